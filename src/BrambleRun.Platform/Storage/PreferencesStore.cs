@@ -193,6 +193,11 @@ public sealed class PreferencesStore
         {
             return $"is not valid JSON ({e.Message})";
         }
+        catch (InvalidOperationException e)
+        {
+            // Raised for keys that are not valid UTF-8.
+            return $"is not valid UTF-8 text ({e.Message})";
+        }
     }
 
     private void MoveAside(string problem)
