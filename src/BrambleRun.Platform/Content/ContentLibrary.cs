@@ -29,6 +29,8 @@ public sealed class ContentLibrary
         Settings = ProjectSettings.Load(this);
         Layers.Configure(Settings.Layers, Settings.Tags);
         RegisterSceneSource(".json", new JsonSceneSource());
+        SpriteSheet.Register(this);
+        FontAsset.Register(this);
     }
 
     /// <summary>Absolute path of the content folder.</summary>
@@ -77,7 +79,7 @@ public sealed class ContentLibrary
             return cached;
         }
 
-        if (!Exists(contentPath) && !contentPath.Contains('#', StringComparison.Ordinal))
+        if (!Exists(contentPath) && contentPath.IndexOfAny(['#', '@']) < 0)
         {
             throw new ContentException(fromFile, place, $"missing file '{contentPath}'");
         }

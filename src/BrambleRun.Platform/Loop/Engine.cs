@@ -77,6 +77,9 @@ public sealed class Engine : IDisposable
     /// <summary>Keyboard state read by the game.</summary>
     public KeyboardState Keyboard { get; } = new();
 
+    /// <summary>Mouse and touch contacts read by the user interface.</summary>
+    public PointerState Pointers { get; } = new();
+
     /// <summary>Opens web and store links safely.</summary>
     public LinkOpener Links { get; set; }
 
@@ -180,6 +183,7 @@ public sealed class Engine : IDisposable
 
         Preferences.Flush();
         Keyboard.EndFrame();
+        Pointers.EndFrame();
     }
 
     /// <summary>Asks for a scene by name; it replaces the loaded scene at the end of the next frame.</summary>

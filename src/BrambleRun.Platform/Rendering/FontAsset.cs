@@ -1,0 +1,16 @@
+namespace BrambleRun.Platform;
+
+/// <summary>A TrueType font file; the desktop host rasterises it at the sizes text asks for.</summary>
+public sealed class FontAsset
+{
+    internal FontAsset(string path) => Path = path;
+
+    /// <summary>Content path of the .ttf file.</summary>
+    public string Path { get; }
+
+    internal static void Register(Content.ContentLibrary library) =>
+        library.RegisterAssetType((_, path) => new FontAsset(path));
+
+    /// <inheritdoc />
+    public override string ToString() => Path;
+}

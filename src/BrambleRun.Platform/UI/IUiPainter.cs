@@ -1,0 +1,20 @@
+namespace BrambleRun.Platform;
+
+/// <summary>Drawing of user-interface widgets in screen pixels (y down), at the window's own resolution.</summary>
+public interface IUiPainter
+{
+    /// <summary>Size of the screen in pixels.</summary>
+    Point ScreenSize { get; }
+
+    /// <summary>Draws a sprite stretched over a rectangle; a sprite with a border is drawn as nine slices.</summary>
+    void DrawSprite(Sprite sprite, Rectangle area, Color tint);
+
+    /// <summary>Fills a rectangle with a colour.</summary>
+    void FillRectangle(Rectangle area, Color color);
+
+    /// <summary>Draws text with its top-left corner at a point.</summary>
+    void DrawText(FontAsset? font, string text, float size, Vector2 topLeft, Color color);
+
+    /// <summary>Size of text in pixels.</summary>
+    Vector2 MeasureText(FontAsset? font, string text, float size);
+}
