@@ -1,23 +1,25 @@
 namespace BrambleRun.Platform.Content;
 
-/// <summary>A content file is wrong: names the file, the place in it and the problem.</summary>
-public class ContentException : Exception
+/// <summary>
+/// A content file is wrong in a way the author has to fix. The message always names the file and,
+/// where it helps, the place inside it, so one line in the log is enough to find the fault.
+/// </summary>
+public sealed class ContentException : Exception
 {
-    /// <summary>Creates the error.</summary>
     public ContentException(string file, string place, string problem)
-        : base(string.IsNullOrEmpty(place) ? $"{file}: {problem}" : $"{file}: {place}: {problem}")
+        : base(Compose(file, place, problem))
     {
         File = file;
         Place = place;
         Problem = problem;
     }
 
-    /// <summary>The file at fault.</summary>
     public string File { get; }
 
-    /// <summary>Where in the file (may be empty).</summary>
     public string Place { get; }
 
-    /// <summary>What is wrong.</summary>
     public string Problem { get; }
+
+    private static string Compose(string file, string place, string problem) =>
+        string.IsNullOrEmpty(place) ? $"{file}: {problem}" : $"{file}: {place}: {problem}";
 }
