@@ -1,4 +1,3 @@
-using System.Numerics;
 using BrambleRun.Platform.Content.Tiled;
 
 namespace BrambleRun.Platform.Tests.Tiled;
