@@ -48,7 +48,12 @@ public static class Program
 
         if (contactDir != null)
             foreach (var g in sheets.GroupBy(s => s.Group))
+            {
                 ContactSheetWriter.Write(g.Key, [.. g], contactDir, palette);
+                // Per-sheet pictures too: a whole group is too tall to inspect at full size.
+                foreach (var s in g)
+                    ContactSheetWriter.Write(s.Name, [s], Path.Combine(contactDir, g.Key), palette);
+            }
 
         Console.WriteLine($"wrote {sheets.Count} sheets, {sheets.Sum(s => s.Frames.Count)} sprites, {sheets.Sum(s => s.Clips.Count)} clips");
         return 0;

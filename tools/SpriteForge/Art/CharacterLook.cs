@@ -38,12 +38,11 @@ public abstract class CharacterLook
             {
                 case Eyes.Open:
                 case Eyes.Focused:
-                    c.Rect(x, ey, w, 3, white);
-                    c.Rect(x + w - 1, ey + (p.Eyes == Eyes.Focused ? 1 : 0), 1, 2, pupil);
-                    if (w == 2)
-                        c.Rect(x + 1, ey + 1, 1, 2, pupil);
+                    // Dark eyes with a glint read better than whites at this size.
+                    c.Rect(x, ey, w, 3, pupil);
+                    c[x, ey] = white;
                     if (p.Eyes == Eyes.Focused)
-                        c.Rect(x, ey, w, 1, P.Outline);
+                        c.Rect(x - (w == 2 ? 1 : 0), ey - 1, w + 1, 1, pupil);
                     break;
                 case Eyes.Closed:
                     c.Rect(x, ey + 2, w + (w == 2 ? 0 : 0), 1, pupil);

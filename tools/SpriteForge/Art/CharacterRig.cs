@@ -7,7 +7,7 @@ namespace SpriteForge.Art;
 public static class CharacterRig
 {
     public const int Width = 32;
-    public const int Height = 28;
+    public const int Height = 30;
     private const int Ground = Height - 1;
     private const double CentreX = 15.5;
     private const int LegLength = 4;

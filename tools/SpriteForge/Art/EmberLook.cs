@@ -7,7 +7,7 @@ public sealed class EmberLook : CharacterLook
 {
     public override string Name => "ember";
 
-    public override Ramp Torso => Ramp.Crimson;
+    public override Ramp Torso => Hood;
 
     public override Ramp Limbs => Ramp.Night;
 
@@ -15,18 +15,20 @@ public sealed class EmberLook : CharacterLook
 
     public override Ramp Accent => Ramp.Flame;
 
+    private static readonly Ramp Hood = new(P.EmberDark, P.Red, P.Red, P.OrangeRed);
+
     public override void DrawBehind(Canvas c, double hx, double hy, Pose p)
     {
         // Flames stream back (left) and lick upward; each frame shifts the tips.
         var top = hy - HeadRy + 2;
         var lift = p.BodyY < 0 ? 2 : (p.BodyY > 0 ? -1 : 0);
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 3; i++)
         {
             var flick = ((p.Tick + i) % 3) - 1;
-            var baseX = hx - 3 + (i * 2.2);
+            var baseX = hx - 2.5 + (i * 2.4);
             var tipX = baseX - 4 + (i * 0.6) + flick;
-            var tipY = top - 6 - (i == 1 ? 2 : 0) - (i == 2 ? 1 : 0) + (i == 3 ? 2 : 0) - lift;
-            Tongue(c, baseX, top + 1, tipX, tipY, 2.4);
+            var tipY = top - 4 - (i == 1 ? 2 : 0) + (i == 2 ? 1 : 0) - lift;
+            Tongue(c, baseX, top + 1, tipX, tipY, 2);
         }
     }
 
@@ -49,7 +51,7 @@ public sealed class EmberLook : CharacterLook
 
     public override void DrawHead(Canvas c, double hx, double hy, double rx, double ry, Pose p)
     {
-        c.ShadedEllipse(hx, hy, rx, ry, Ramp.Crimson, 0.1);
+        c.ShadedEllipse(hx, hy, rx, ry, Hood, -0.05);
         c.Ellipse(hx + 2, hy + 1, rx - 3, ry - 2.6, P.EmberDark);
         c.Ellipse(hx + 2.5, hy + 1.4, rx - 3.6, ry - 3.2, P.Outline);
         // A stitched band around the cowl's brim.

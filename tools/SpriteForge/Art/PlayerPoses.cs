@@ -38,14 +38,14 @@ public static class PlayerPoses
 
     public static IEnumerable<Pose> Jump()
     {
-        yield return new Pose { Squash = -0.8, BodyY = -1, FrontFoot = (1, 2), BackFoot = (-3, 0.5), FrontHand = (3, -3), BackHand = (-4, -1), Eyes = Eyes.Focused, Tick = 0 };
-        yield return new Pose { Squash = -0.4, BodyY = -2, FrontFoot = (2, 3), BackFoot = (-2, 1.5), FrontHand = (3.5, -4), BackHand = (-4, -2), Eyes = Eyes.Open, MouthOpen = true, Tick = 1 };
+        yield return new Pose { Squash = -0.8, BodyY = -1, FrontFoot = (1, 2), BackFoot = (-3, 0.5), FrontHand = (7, -2), BackHand = (-7, 0), Eyes = Eyes.Focused, Tick = 0 };
+        yield return new Pose { Squash = -0.4, BodyY = -2, FrontFoot = (2, 3), BackFoot = (-2, 1.5), FrontHand = (7, -3), BackHand = (-7, -1), Eyes = Eyes.Open, MouthOpen = true, Tick = 1 };
     }
 
     public static IEnumerable<Pose> Fall()
     {
-        yield return new Pose { Squash = -0.2, FrontFoot = (1.5, 1), BackFoot = (-2, 2), FrontHand = (4, -5), BackHand = (-4, -4), Eyes = Eyes.Open, MouthOpen = true, Tick = 0 };
-        yield return new Pose { Squash = -0.2, FrontFoot = (2, 2), BackFoot = (-1.5, 1), FrontHand = (4.5, -4), BackHand = (-4.5, -5), Eyes = Eyes.Open, MouthOpen = true, Tick = 1 };
+        yield return new Pose { Squash = -0.2, FrontFoot = (1.5, 1), BackFoot = (-2, 2), FrontHand = (7, -4), BackHand = (-8, -3), Eyes = Eyes.Open, MouthOpen = true, Tick = 0 };
+        yield return new Pose { Squash = -0.2, FrontFoot = (2, 2), BackFoot = (-1.5, 1), FrontHand = (8, -3), BackHand = (-7, -4), Eyes = Eyes.Open, MouthOpen = true, Tick = 1 };
     }
 
     public static IEnumerable<Pose> WallSlide()
@@ -67,27 +67,27 @@ public static class PlayerPoses
 
     public static IEnumerable<Pose> Hurt()
     {
-        yield return new Pose { Lean = -2, Squash = -0.4, BodyY = -1, FrontFoot = (3, 1.5), BackFoot = (-2, 0), FrontHand = (5, -3), BackHand = (-5, -2), Eyes = Eyes.Hurt, MouthOpen = true };
+        yield return new Pose { Lean = -2, Squash = -0.4, BodyY = -1, FrontFoot = (3, 1.5), BackFoot = (-2, 0), FrontHand = (7, -3), BackHand = (-8, -2), Eyes = Eyes.Hurt, MouthOpen = true };
         yield return new Pose { Lean = -1, Squash = 0.3, FrontFoot = (2.5, 0.5), BackFoot = (-2, 0), FrontHand = (4, -1), BackHand = (-4, -1), Eyes = Eyes.Hurt, MouthOpen = true, Tick = 1 };
     }
 
     public static IEnumerable<Pose> Dead()
     {
-        yield return new Pose { Squash = -0.3, BodyY = -1, FrontFoot = (2.5, 2), BackFoot = (-2.5, 1), FrontHand = (4, -6), BackHand = (-5, -5), Eyes = Eyes.Dead, MouthOpen = true };
-        yield return new Pose { Squash = -0.3, BodyY = -1, FrontFoot = (2, 1), BackFoot = (-3, 2), FrontHand = (5, -5), BackHand = (-4, -6), Eyes = Eyes.Dead, MouthOpen = true, Tick = 1 };
+        yield return new Pose { Squash = -0.3, BodyY = -1, FrontFoot = (2.5, 2), BackFoot = (-2.5, 1), FrontHand = (8, -5), BackHand = (-9, -4), Eyes = Eyes.Dead, MouthOpen = true };
+        yield return new Pose { Squash = -0.3, BodyY = -1, FrontFoot = (2, 1), BackFoot = (-3, 2), FrontHand = (9, -4), BackHand = (-8, -5), Eyes = Eyes.Dead, MouthOpen = true, Tick = 1 };
     }
 
     public static IEnumerable<Pose> Finish()
     {
         yield return new Pose { Squash = 0.8, BodyY = 1, FrontHand = (3, 2), BackHand = (-4, 2), Eyes = Eyes.Happy };
-        yield return new Pose { Squash = -0.6, BodyY = -3, FrontFoot = (1.5, 3), BackFoot = (-1.5, 3), FrontHand = (3, -7), BackHand = (-3, -7), Eyes = Eyes.Happy, MouthOpen = true, Tick = 1 };
-        yield return new Pose { Squash = -0.2, BodyY = -4, FrontFoot = (2, 4), BackFoot = (-2, 3.5), FrontHand = (4, -6), BackHand = (-4, -7), Eyes = Eyes.Happy, MouthOpen = true, Tick = 2 };
-        yield return new Pose { Squash = 0.3, BodyY = 0, FrontHand = (4, -6), BackHand = (-4, -5), Eyes = Eyes.Happy, MouthOpen = true, Tick = 3 };
+        yield return new Pose { Squash = -0.6, BodyY = -3, FrontFoot = (1.5, 3), BackFoot = (-1.5, 3), FrontHand = (7, -6), BackHand = (-7, -6), Eyes = Eyes.Happy, MouthOpen = true, Tick = 1 };
+        yield return new Pose { Squash = -0.2, BodyY = -4, FrontFoot = (2, 4), BackFoot = (-2, 3.5), FrontHand = (8, -5), BackHand = (-8, -6), Eyes = Eyes.Happy, MouthOpen = true, Tick = 2 };
+        yield return new Pose { Squash = 0.3, BodyY = 0, FrontHand = (8, -4), BackHand = (-8, -3), Eyes = Eyes.Happy, MouthOpen = true, Tick = 3 };
     }
 
     public static IEnumerable<Pose> Melee()
     {
-        yield return new Pose { Lean = -2, Squash = 0.5, BodyY = 1, FrontFoot = (3, 0), BackFoot = (-3, 0), FrontHand = (-5, -4), BackHand = (-3, 3), Eyes = Eyes.Focused };
+        yield return new Pose { Lean = -2, Squash = 0.5, BodyY = 1, FrontFoot = (3, 0), BackFoot = (-3, 0), FrontHand = (-8, -2), BackHand = (-3, 3), Eyes = Eyes.Focused };
         yield return new Pose { Lean = 2, Squash = -0.3, FrontFoot = (4, 0), BackFoot = (-3, 0), FrontHand = (7, 0), BackHand = (-5, 1), Eyes = Eyes.Focused, Smear = 1, MouthOpen = true, Tick = 1 };
         yield return new Pose { Lean = 2, Squash = 0.2, BodyY = 1, FrontFoot = (4, 0), BackFoot = (-3, 0), FrontHand = (5, 4), BackHand = (-5, 2), Eyes = Eyes.Focused, Smear = 2, Tick = 2 };
         yield return new Pose { Lean = 1, BodyY = 0, FrontFoot = (2.5, 0), BackFoot = (-2, 0), FrontHand = (3, 3), BackHand = (-3, 4), Eyes = Eyes.Open, Tick = 3 };
