@@ -1,0 +1,89 @@
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace BrambleRun.Platform.Content;
+
+/// <summary>Finds component types by the names content files use.</summary>
+public sealed class ComponentTypes
+{
+    private readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, Func<Component>> factories = new();
+    private readonly HashSet<Assembly> scanned = new();
+
+    /// <summary>Creates a registry holding the runtime's own components.</summary>
+    public ComponentTypes() => Register(typeof(Component).Assembly);
+
+    /// <summary>Adds every component type of an assembly (the game registers itself at start).</summary>
+    public void Register(Assembly assembly)
+    {
+        if (!scanned.Add(assembly))
+        {
+            return;
+        }
+
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type) || type.IsGenericTypeDefinition)
+            {
+                continue;
+            }
+
+            Add(type.Name, type);
+            if (type.FullName != null && type.FullName != type.Name)
+            {
+                Add(type.FullName, type);
+            }
+        }
+    }
+
+    /// <summary>Resolves a type name; null with a reason when unknown or ambiguous.</summary>
+    public Type? Resolve(string name, out string? problem)
+    {
+        problem = null;
+        if (!byName.TryGetValue(name, out var types))
+        {
+            problem = $"unknown component '{name}'";
+            return null;
+        }
+
+        if (types.Count > 1)
+        {
+            problem = $"component name '{name}' is ambiguous ({string.Join(", ", types.Select(t => t.FullName))}); use the full name";
+            return null;
+        }
+
+        return types[0];
+    }
+
+    /// <summary>A compiled parameterless constructor for a component type.</summary>
+    internal Func<Component>? Factory(Type type)
+    {
+        if (factories.TryGetValue(type, out var factory))
+        {
+            return factory;
+        }
+
+        if (type.GetConstructor(Type.EmptyTypes) == null)
+        {
+            return null;
+        }
+
+        factory = Expression.Lambda<Func<Component>>(Expression.New(type)).Compile();
+        factories[type] = factory;
+        return factory;
+    }
+
+    private void Add(string key, Type type)
+    {
+        if (!byName.TryGetValue(key, out var list))
+        {
+            list = new List<Type>(1);
+            byName[key] = list;
+        }
+
+        if (!list.Contains(type))
+        {
+            list.Add(type);
+        }
+    }
+}

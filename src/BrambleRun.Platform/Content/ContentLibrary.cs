@@ -1,0 +1,254 @@
+using System.Text.Json;
+
+namespace BrambleRun.Platform.Content;
+
+/// <summary>
+/// The content folder: templates, scenes, assets and project settings, each read once and kept.
+/// Paths are relative to the content folder with '/' separators.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, Func<ContentLibrary, string, object>> assetLoaders = new();
+    private readonly Dictionary<(Type, string), object> assets = new();
+    private readonly Dictionary<string, ISceneSource> sceneSources = new(StringComparer.OrdinalIgnoreCase);
+    private List<string>? buildList;
+
+    /// <summary>Opens a content folder and reads its project settings (layers and tags).</summary>
+    public ContentLibrary(string rootFolder, ComponentTypes? types = null)
+    {
+        RootFolder = Path.GetFullPath(rootFolder);
+        if (!Directory.Exists(RootFolder))
+        {
+            throw new ContentException(rootFolder, string.Empty, "content folder not found");
+        }
+
+        Types = types ?? new ComponentTypes();
+        Settings = ProjectSettings.Load(this);
+        Layers.Configure(Settings.Layers, Settings.Tags);
+        RegisterSceneSource(".json", new JsonSceneSource());
+    }
+
+    /// <summary>Absolute path of the content folder.</summary>
+    public string RootFolder { get; }
+
+    /// <summary>The component types content may name.</summary>
+    public ComponentTypes Types { get; }
+
+    /// <summary>Layers, tags and other project-wide settings from project.json.</summary>
+    public ProjectSettings Settings { get; }
+
+    /// <summary>The scene names of the build, in order; index 0 is the home scene.</summary>
+    public IReadOnlyList<string> BuildList => buildList ??= ReadBuildList();
+
+    /// <summary>Absolute path of a content path.</summary>
+    public string FullPath(string contentPath) => Path.Combine(RootFolder, contentPath.Replace('\\', '/').TrimStart('/'));
+
+    /// <summary>Whether a content file exists.</summary>
+    public bool Exists(string contentPath) => File.Exists(FullPath(contentPath));
+
+    /// <summary>Teaches the library to load an asset type from a content path (sprites, sounds, fonts...).</summary>
+    public void RegisterAssetType<T>(Func<ContentLibrary, string, T> load) where T : class =>
+        assetLoaders[typeof(T)] = (library, path) => load(library, path);
+
+    /// <summary>Adds a reader of scene files with an extension (".tmj" for Tiled levels).</summary>
+    internal void RegisterSceneSource(string extension, ISceneSource source) => sceneSources[extension] = source;
+
+    internal bool TryGetAssetLoader(Type type, out Func<ContentLibrary, string, object> loader) => assetLoaders.TryGetValue(type, out loader!);
+
+    /// <summary>Loads (once) an asset of a registered type.</summary>
+    public T LoadAsset<T>(string contentPath) where T : class
+    {
+        if (!assetLoaders.TryGetValue(typeof(T), out var loader))
+        {
+            throw new InvalidOperationException($"No loader registered for {typeof(T).Name}.");
+        }
+
+        return (T)LoadAsset(typeof(T), loader, contentPath, contentPath, string.Empty);
+    }
+
+    internal object LoadAsset(Type type, Func<ContentLibrary, string, object> loader, string contentPath, string fromFile, string place)
+    {
+        contentPath = Normalize(contentPath);
+        if (assets.TryGetValue((type, contentPath), out var cached))
+        {
+            return cached;
+        }
+
+        if (!Exists(contentPath) && !contentPath.Contains('#', StringComparison.Ordinal))
+        {
+            throw new ContentException(fromFile, place, $"missing file '{contentPath}'");
+        }
+
+        var asset = loader(this, contentPath);
+        assets[(type, contentPath)] = asset;
+        return asset;
+    }
+
+    /// <summary>Loads (once) and compiles a template file.</summary>
+    public Template LoadTemplate(string contentPath) => LoadTemplate(contentPath, contentPath, string.Empty);
+
+    internal Template LoadTemplate(string contentPath, string fromFile, string place)
+    {
+        contentPath = Normalize(contentPath);
+        if (templates.TryGetValue(contentPath, out var template))
+        {
+            return template;
+        }
+
+        if (!Exists(contentPath))
+        {
+            throw new ContentException(fromFile, place, $"missing template '{contentPath}'");
+        }
+
+        template = new Template(contentPath);
+        templates[contentPath] = template;
+        try
+        {
+            using var document = ReadJson(contentPath);
+            template.Root = new JsonTemplateReader(this, contentPath).ReadTemplate(document.RootElement);
+            template.Root.TemplateId = template.Id;
+        }
+        catch
+        {
+            templates.Remove(contentPath);
+            throw;
+        }
+
+        return template;
+    }
+
+    /// <summary>Parses a JSON content file; a syntax error names the line.</summary>
+    public JsonDocument ReadJson(string contentPath)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(FullPath(contentPath));
+        }
+        catch (IOException ex)
+        {
+            throw new ContentException(contentPath, string.Empty, $"cannot read: {ex.Message}");
+        }
+
+        try
+        {
+            return JsonDocument.Parse(text, JsonOptions);
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException(contentPath, $"line {(ex.LineNumber ?? 0) + 1}", $"not valid JSON: {FirstSentence(ex.Message)}");
+        }
+    }
+
+    /// <summary>Finds the file of a scene by name: scenes/NAME.json or levels/NAME.tmj.</summary>
+    public string? FindSceneFile(string sceneName)
+    {
+        foreach (var folder in new[] { "scenes", "levels" })
+        {
+            foreach (var extension in sceneSources.Keys)
+            {
+                var candidate = $"{folder}/{sceneName}{extension}";
+                if (Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Reads a scene by name into a compiled tree whose root's children are the scene's objects.</summary>
+    internal SceneDefinition ReadScene(string sceneName)
+    {
+        var file = FindSceneFile(sceneName) ?? throw new ContentException("scenes.json", string.Empty, $"no file for scene '{sceneName}' (looked for scenes/{sceneName}.json and levels/{sceneName}.tmj)");
+        var source = sceneSources[Path.GetExtension(file)];
+        return source.Read(this, file);
+    }
+
+    internal ComponentRecipe CreateRecipe(string typeName, string file, string place)
+    {
+        var type = Types.Resolve(typeName, out var problem) ?? throw new ContentException(file, place, problem!);
+        var factory = Types.Factory(type) ?? throw new ContentException(file, place, $"{type.Name} has no parameterless constructor");
+        return new ComponentRecipe(type, factory);
+    }
+
+    internal static string Normalize(string contentPath) => contentPath.Replace('\\', '/').TrimStart('/');
+
+    private List<string> ReadBuildList()
+    {
+        const string File = "scenes.json";
+        if (!Exists(File))
+        {
+            throw new ContentException(File, string.Empty, "missing build list of scenes");
+        }
+
+        using var document = ReadJson(File);
+        if (!document.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+        {
+            throw new ContentException(File, string.Empty, "expected {\"scenes\": [\"MainMenu\", ...]}");
+        }
+
+        var list = new List<string>();
+        foreach (var item in scenes.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
+            {
+                throw new ContentException(File, $"scenes[{list.Count}]", "a scene name must be a non-empty string");
+            }
+
+            list.Add(item.GetString()!);
+        }
+
+        if (list.Count == 0)
+        {
+            throw new ContentException(File, string.Empty, "the build list is empty");
+        }
+
+        return list;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var end = message.IndexOf(". ", StringComparison.Ordinal);
+        return end > 0 ? message[..end] : message.TrimEnd('.');
+    }
+}
+
+/// <summary>A scene read from content: its objects, and field values to set on scene-wide components after it is built.</summary>
+internal sealed class SceneDefinition
+{
+    public SceneDefinition(string file, TemplateNode root)
+    {
+        File = file;
+        Root = root;
+    }
+
+    public string File { get; }
+
+    public TemplateNode Root { get; }
+
+    /// <summary>Tiled object ids mapped to pre-order node indices, for references between map objects.</summary>
+    public Dictionary<int, int>? ExternalIds { get; set; }
+
+    /// <summary>Field values applied to the first component of a type anywhere in the scene, before it wakes.</summary>
+    public List<(Type Component, FieldAssignment Field, string Place)> SceneFields { get; } = new();
+}
+
+/// <summary>Reads one kind of scene file.</summary>
+internal interface ISceneSource
+{
+    SceneDefinition Read(ContentLibrary library, string file);
+}
+
+internal sealed class JsonSceneSource : ISceneSource
+{
+    SceneDefinition ISceneSource.Read(ContentLibrary library, string file)
+    {
+        using var document = library.ReadJson(file);
+        return new SceneDefinition(file, new JsonTemplateReader(library, file).ReadScene(document.RootElement));
+    }
+}

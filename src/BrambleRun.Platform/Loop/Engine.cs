@@ -1,0 +1,431 @@
+using BrambleRun.Platform.Content;
+using BrambleRun.Platform.Input;
+using BrambleRun.Platform.Services;
+using BrambleRun.Platform.Storage;
+
+namespace BrambleRun.Platform;
+
+/// <summary>A subsystem that takes part in the frame (physics, rendering bookkeeping, audio).</summary>
+public interface IEngineSystem
+{
+    /// <summary>After each fixed step's FixedUpdate calls: step the simulation and deliver trigger events.</summary>
+    void FixedStep(Engine engine) { }
+
+    /// <summary>After LateUpdate, before rendering.</summary>
+    void LateFrame(Engine engine) { }
+
+    /// <summary>A new scene was built and woken.</summary>
+    void SceneLoaded(Engine engine, Scene scene) { }
+
+    /// <summary>The scene is about to be torn down.</summary>
+    void SceneUnloading(Engine engine, Scene scene) { }
+}
+
+/// <summary>
+/// The runtime: owns the clocks, the loaded scene and the objects kept across loads, drives the frame, and
+/// reaches content, input, preferences, the log and links. One engine runs at a time; game code reaches it
+/// through the static facades (<see cref="Time"/>, <see cref="Log"/>, <see cref="Prefs"/>, ...).
+/// </summary>
+/// <remarks>
+/// Frame order: pending Start calls; fixed steps (FixedUpdate, then the systems' step with trigger events);
+/// Start calls for objects made during the steps; Update; timed routines and delayed calls; LateUpdate; the
+/// systems' late frame; then the host renders and runs the GUI pass; then destroys queued this frame take effect,
+/// a requested scene load completes (one frame after the request, so a loading screen gets drawn), and
+/// changed preferences are written.
+/// </remarks>
+public sealed class Engine : IDisposable
+{
+    private static Engine? current;
+    private readonly List<IEngineSystem> systems = new();
+    private readonly Scene keptScene = new("Kept", -1) { IsRunning = true };
+    private readonly Dictionary<string, int> eventCounts = new(StringComparer.Ordinal);
+    private string? pendingSceneName;
+    private int pendingSceneFrame;
+
+    /// <summary>Creates an engine over a content library and makes it the running one.</summary>
+    public Engine(ContentLibrary content, PreferencesStore preferences, EngineLog? log = null)
+    {
+        Content = content;
+        Preferences = preferences;
+        Log = log ?? new EngineLog();
+        Log.AttachClock(Time);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Links = new LinkOpener(Log.Info, ReadExtraLinkSchemes(content));
+        ActiveScene = new Scene("Empty", -1) { IsRunning = true };
+        current = this;
+    }
+
+    /// <summary>The running engine.</summary>
+    public static Engine Active => current ?? throw new InvalidOperationException("No engine is running.");
+
+    /// <summary>Whether an engine is running.</summary>
+    public static bool HasActive => current != null;
+
+    /// <summary>Clocks and time scale.</summary>
+    public TimeState Time { get; } = new();
+
+    /// <summary>The debug log.</summary>
+    public EngineLog Log { get; }
+
+    /// <summary>The content folder.</summary>
+    public ContentLibrary Content { get; }
+
+    /// <summary>The persistent preferences.</summary>
+    public PreferencesStore Preferences { get; }
+
+    /// <summary>Keyboard state read by the game.</summary>
+    public KeyboardState Keyboard { get; } = new();
+
+    /// <summary>Opens web and store links safely.</summary>
+    public LinkOpener Links { get; set; }
+
+    /// <summary>The loaded scene.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Objects kept across scene loads.</summary>
+    public Scene KeptObjects => keptScene;
+
+    /// <summary>When true (the game), a fault inside a component is logged and the frame goes on; tests leave it off so faults surface.</summary>
+    public bool CatchComponentErrors { get; set; }
+
+    /// <summary>Number of frames run.</summary>
+    public int FrameCount => Time.FrameCount;
+
+    /// <summary>Raised when game code reports a named event ("finish", "dead"); hosts stop runs on them.</summary>
+    public event Action<string>? GameEvent;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Number of routines waiting to resume.</summary>
+    public int ActiveRoutineCount => Routines.ActiveCount;
+
+    /// <summary>Whether a scene load has been requested and not yet carried out.</summary>
+    public bool IsLoadingScene => pendingSceneName != null;
+
+    /// <summary>Adds a subsystem to the frame.</summary>
+    public void AddSystem(IEngineSystem system) => systems.Add(system);
+
+    /// <summary>The first system of a type, or null.</summary>
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var system in systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Reports a named game event to the host.</summary>
+    public void RaiseEvent(string name)
+    {
+        eventCounts[name] = eventCounts.TryGetValue(name, out var count) ? count + 1 : 1;
+        GameEvent?.Invoke(name);
+    }
+
+    /// <summary>How often a game event was raised.</summary>
+    public int EventCount(string name) => eventCounts.TryGetValue(name, out var count) ? count : 0;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds (rendering is the host's, between <see cref="Frame"/> and <see cref="EndFrame"/>).</summary>
+    public void Frame(float unscaledDelta)
+    {
+        current = this;
+        Time.BeginFrame(unscaledDelta);
+        Lifecycle.RunPendingStarts();
+
+        var steps = 0;
+        while (Time.TryBeginFixedStep(steps))
+        {
+            steps++;
+            Lifecycle.FixedUpdates.Run(Lifecycle, "FixedUpdate", static c => c.FixedUpdate());
+            for (var i = 0; i < systems.Count; i++)
+            {
+                systems[i].FixedStep(this);
+            }
+
+            Time.EndFixedStep();
+            Lifecycle.RunPendingStarts();
+        }
+
+        Time.BeginVariablePart();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.Updates.Run(Lifecycle, "Update", static c => c.Update());
+        Routines.Resume();
+        Lifecycle.LateUpdates.Run(Lifecycle, "LateUpdate", static c => c.LateUpdate());
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].LateFrame(this);
+        }
+    }
+
+    /// <summary>The GUI pass: every component's <see cref="Component.OnGui"/>.</summary>
+    public void RunGui(IGuiPainter painter) => Lifecycle.Guis.Run(painter, static (c, p) => c.OnGui(p));
+
+    /// <summary>End of frame: destroys, a due scene load, preferences, input edges.</summary>
+    public void EndFrame()
+    {
+        Lifecycle.FlushDestroys();
+        if (pendingSceneName != null && Time.FrameCount > pendingSceneFrame)
+        {
+            var name = pendingSceneName;
+            pendingSceneName = null;
+            LoadSceneNow(name);
+        }
+
+        Preferences.Flush();
+        Keyboard.EndFrame();
+    }
+
+    /// <summary>Asks for a scene by name; it replaces the loaded scene at the end of the next frame.</summary>
+    public void LoadScene(string sceneName)
+    {
+        if (Content.FindSceneFile(sceneName) == null)
+        {
+            Log.Error($"Scene '{sceneName}' is not in the content folder.");
+            return;
+        }
+
+        pendingSceneName = sceneName;
+        pendingSceneFrame = Time.FrameCount;
+    }
+
+    /// <summary>Asks for a scene by its index in the build list.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        var list = Content.BuildList;
+        if (buildIndex < 0 || buildIndex >= list.Count)
+        {
+            Log.Error($"Scene index {buildIndex} is outside the build list (0..{list.Count - 1}).");
+            return;
+        }
+
+        LoadScene(list[buildIndex]);
+    }
+
+    /// <summary>Replaces the loaded scene at once: tears the old one down, builds the new one and wakes it.</summary>
+    public Scene LoadSceneNow(string sceneName)
+    {
+        current = this;
+        var definition = Content.ReadScene(sceneName);
+        UnloadActiveScene();
+
+        var buildIndex = IndexOf(Content.BuildList, sceneName);
+        var scene = new Scene(sceneName, buildIndex) { File = definition.File };
+        var context = new InstantiationContext { ExternalIds = definition.ExternalIds };
+        var built = SceneBuilder.BuildTree(definition.Root, context);
+
+        // The virtual root's children become the scene's roots; they wake only once every object exists.
+        var roots = built.Children.ToArray();
+        foreach (var root in roots)
+        {
+            built.DetachChild(root);
+            scene.AddRoot(root);
+            root.SetSceneRecursive(scene);
+        }
+
+        SceneBuilder.ApplySceneFields(definition, scene, context);
+        ActiveScene = scene;
+        scene.IsRunning = true;
+        foreach (var root in roots)
+        {
+            root.RefreshActiveState();
+        }
+
+        foreach (var system in systems)
+        {
+            system.SceneLoaded(this, scene);
+        }
+
+        return scene;
+    }
+
+    /// <summary>Makes a copy of a template in the loaded scene; the copy wakes inside this call.</summary>
+    internal SceneObject Instantiate(Template template, Vector2? position, float rotation, SceneObject? parent)
+    {
+        var root = template.Root ?? throw new InvalidOperationException($"Template '{template.Path}' is still being read.");
+        var context = new InstantiationContext();
+        var obj = SceneBuilder.BuildTree(root, context);
+        obj.TemplateId = template.Id;
+        if (position.HasValue)
+        {
+            obj.Transform.LocalPosition = position.Value;
+            obj.Transform.LocalRotation = rotation;
+        }
+
+        if (parent != null && parent.scene != null)
+        {
+            parent.AttachChild(obj);
+            obj.SetSceneRecursive(parent.scene);
+            if (position.HasValue)
+            {
+                // Placement was given in world space.
+                obj.Transform.Position = position.Value;
+                obj.Transform.Rotation = rotation;
+            }
+
+            obj.RefreshActiveState();
+        }
+        else
+        {
+            ActiveScene.Add(obj);
+        }
+
+        return obj;
+    }
+
+    internal void KeepAcrossLoads(SceneObject root)
+    {
+        if (root.persistent)
+        {
+            return;
+        }
+
+        root.scene?.RemoveRoot(root);
+        root.persistent = true;
+        keptScene.AddRoot(root);
+        root.SetSceneRecursive(keptScene);
+    }
+
+    internal void ForgetKept(SceneObject root)
+    {
+        root.persistent = false;
+        keptScene.RemoveRoot(root);
+    }
+
+    /// <summary>First active object with the name (the loaded scene first, then kept objects).</summary>
+    public SceneObject? FindObject(string name)
+    {
+        return Find(ActiveScene.Roots, name) ?? Find(keptScene.Roots, name);
+
+        static SceneObject? Find(IReadOnlyList<SceneObject> list, string name)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                var obj = list[i];
+                if (!obj.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                if (obj.Name == name)
+                {
+                    return obj;
+                }
+
+                var found = Find(obj.children, name);
+                if (found != null)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>First component of a type (interfaces included) in the loaded scene, then kept objects.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var list in new[] { ActiveScene.Roots, keptScene.Roots })
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                var found = list[i].GetComponentInChildren<T>(includeInactive);
+                if (found != null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of a type in the loaded scene, then kept objects.</summary>
+    public T[] FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        foreach (var list in new[] { ActiveScene.Roots, keptScene.Roots })
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                list[i].GetComponentsInChildren(results, includeInactive);
+            }
+        }
+
+        return results.ToArray();
+    }
+
+    /// <summary>Tears down the loaded scene, flushes preferences and stops being the running engine.</summary>
+    public void Dispose()
+    {
+        UnloadActiveScene();
+        foreach (var root in keptScene.Roots.ToArray())
+        {
+            Lifecycle.DestroyNow(root);
+        }
+
+        Routines.Clear();
+        Preferences.Flush();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    private void UnloadActiveScene()
+    {
+        var old = ActiveScene;
+        foreach (var system in systems)
+        {
+            system.SceneUnloading(this, old);
+        }
+
+        foreach (var root in old.Roots.ToArray())
+        {
+            Lifecycle.DestroyNow(root);
+        }
+
+        Lifecycle.FlushDestroys();
+        Lifecycle.ForgetDelayedDestroysOf(old);
+        old.IsRunning = false;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> list, string name)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (string.Equals(list[i], name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static IEnumerable<string>? ReadExtraLinkSchemes(ContentLibrary content)
+    {
+        if (!content.Settings.Sections.TryGetValue("links", out var links) || !links.TryGetProperty("extraSchemes", out var schemes))
+        {
+            return null;
+        }
+
+        var list = new List<string>();
+        foreach (var item in schemes.EnumerateArray())
+        {
+            if (item.GetString() is { } scheme)
+            {
+                list.Add(scheme);
+            }
+        }
+
+        return list;
+    }
+}

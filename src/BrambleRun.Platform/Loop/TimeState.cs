@@ -1,0 +1,92 @@
+namespace BrambleRun.Platform;
+
+/// <summary>The engine's clocks: scaled and unscaled frame time, the game clock, and the fixed step.</summary>
+public sealed class TimeState
+{
+    /// <summary>Length of one fixed physics step.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>Longest frame time the game advances by, so a hitch does not tunnel objects.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+
+    /// <summary>Most fixed steps run in one frame.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private float timeScale = 1f;
+
+    /// <summary>Scale applied to frame time; 0 freezes the game clock, motion and timed routines.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Scaled time of this frame (the fixed step inside a fixed step).</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Unscaled time of this frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the game started; stands still at time scale 0.</summary>
+    public float GameTime { get; private set; }
+
+    /// <summary>Real seconds since the game started.</summary>
+    public float UnscaledTime { get; private set; }
+
+    /// <summary>Frames since the game started.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Whether a fixed step is running.</summary>
+    public bool InFixedStep { get; private set; }
+
+    private float frameDelta;
+    private float accumulator;
+    private float fixedClock;
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaxFrameTime);
+        FrameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        UnscaledTime += unscaledDelta;
+        frameDelta = unscaledDelta * timeScale;
+        DeltaTime = frameDelta;
+        accumulator += frameDelta;
+    }
+
+    /// <summary>Starts the next fixed step if one is due.</summary>
+    internal bool TryBeginFixedStep(int stepsSoFar)
+    {
+        if (accumulator < FixedStep - 1e-6f)
+        {
+            return false;
+        }
+
+        if (stepsSoFar >= MaxFixedStepsPerFrame)
+        {
+            // Too far behind: drop the backlog rather than spiral.
+            accumulator = 0f;
+            return false;
+        }
+
+        accumulator -= FixedStep;
+        fixedClock += FixedStep;
+        InFixedStep = true;
+        DeltaTime = FixedStep;
+        GameTime = fixedClock;
+        return true;
+    }
+
+    internal void EndFixedStep()
+    {
+        InFixedStep = false;
+        DeltaTime = frameDelta;
+    }
+
+    /// <summary>After the fixed steps: the game clock moves to the frame's own time.</summary>
+    internal void BeginVariablePart()
+    {
+        GameTime = fixedClock + accumulator;
+        DeltaTime = frameDelta;
+    }
+}

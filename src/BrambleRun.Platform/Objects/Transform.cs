@@ -1,0 +1,263 @@
+namespace BrambleRun.Platform;
+
+/// <summary>Axes for <see cref="Transform.Translate(Vector2, Space)"/>.</summary>
+public enum Space
+{
+    /// <summary>The object's own rotated axes.</summary>
+    Self,
+
+    /// <summary>World axes.</summary>
+    World,
+}
+
+/// <summary>
+/// Placement of a scene object: position, z rotation in degrees and scale, relative to its parent.
+/// A negative x scale mirrors the object.
+/// </summary>
+public sealed class Transform
+{
+    private Vector2 localPosition;
+    private float localRotation;
+    private Vector2 localScale = Vector2.One;
+
+    internal Transform(SceneObject owner) => GameObject = owner;
+
+    /// <summary>Bumped on every change to any transform; lets caches (colliders, renderers) skip work when nothing moved.</summary>
+    public static long GlobalVersion { get; private set; }
+
+    /// <summary>The owning object.</summary>
+    public SceneObject GameObject { get; }
+
+    /// <summary>The parent transform, or null for a root.</summary>
+    public Transform? Parent => GameObject.parent?.Transform;
+
+    /// <summary>Number of children.</summary>
+    public int ChildCount => GameObject.children.Count;
+
+    /// <summary>The child at an index.</summary>
+    public Transform GetChild(int index) => GameObject.children[index].Transform;
+
+    /// <summary>Position relative to the parent.</summary>
+    public Vector2 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            GlobalVersion++;
+        }
+    }
+
+    /// <summary>Z rotation in degrees relative to the parent.</summary>
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            GlobalVersion++;
+        }
+    }
+
+    /// <summary>Scale relative to the parent; negative x mirrors.</summary>
+    public Vector2 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            GlobalVersion++;
+        }
+    }
+
+    /// <summary>World position.</summary>
+    public Vector2 Position
+    {
+        get
+        {
+            var parent = Parent;
+            return parent == null ? localPosition : parent.TransformPoint(localPosition);
+        }
+        set
+        {
+            var parent = Parent;
+            LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        }
+    }
+
+    /// <summary>World z rotation in degrees.</summary>
+    public float Rotation
+    {
+        get
+        {
+            var parent = Parent;
+            if (parent == null)
+            {
+                return localRotation;
+            }
+
+            // A mirrored parent turns its children the other way.
+            var mirror = parent.IsMirrored ? -1f : 1f;
+            return parent.Rotation + (mirror * localRotation);
+        }
+        set
+        {
+            var parent = Parent;
+            if (parent == null)
+            {
+                LocalRotation = value;
+                return;
+            }
+
+            var mirror = parent.IsMirrored ? -1f : 1f;
+            LocalRotation = mirror * (value - parent.Rotation);
+        }
+    }
+
+    /// <summary>The scale in world space (product of the scales along the hierarchy).</summary>
+    public Vector2 LossyScale
+    {
+        get
+        {
+            var parent = Parent;
+            return parent == null ? localScale : parent.LossyScale * localScale;
+        }
+    }
+
+    /// <summary>Whether the object is drawn mirrored (an odd number of negative scale factors).</summary>
+    public bool IsMirrored
+    {
+        get
+        {
+            var s = LossyScale;
+            return (s.X < 0) != (s.Y < 0);
+        }
+    }
+
+    /// <summary>The world direction of the object's x axis (rotation only; scale does not flip it).</summary>
+    public Vector2 Right
+    {
+        get
+        {
+            var radians = MathHelper.ToRadians(Rotation);
+            return new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+        }
+        set => Rotation = MathHelper.ToDegrees(MathF.Atan2(value.Y, value.X));
+    }
+
+    /// <summary>The world direction of the object's y axis.</summary>
+    public Vector2 Up
+    {
+        get
+        {
+            var radians = MathHelper.ToRadians(Rotation);
+            return new Vector2(-MathF.Sin(radians), MathF.Cos(radians));
+        }
+    }
+
+    /// <summary>Points the object's x axis along a world direction.</summary>
+    public void SetRight(Vector2 direction) => Right = direction;
+
+    /// <summary>Moves by a displacement, in the object's own axes or in world axes.</summary>
+    public void Translate(Vector2 delta, Space space = Space.Self)
+    {
+        if (space == Space.Self)
+        {
+            delta = Rotate(delta, Rotation);
+        }
+
+        Position += delta;
+    }
+
+    /// <summary>Moves by a displacement in world axes.</summary>
+    public void Translate(float x, float y, Space space = Space.Self) => Translate(new Vector2(x, y), space);
+
+    /// <summary>Maps a local point to world space.</summary>
+    public Vector2 TransformPoint(Vector2 local) => Position + Rotate(local * LossyScale, Rotation);
+
+    /// <summary>Maps a world point to local space.</summary>
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        var scale = LossyScale;
+        var unrotated = Rotate(world - Position, -Rotation);
+        return new Vector2(
+            scale.X == 0 ? 0 : unrotated.X / scale.X,
+            scale.Y == 0 ? 0 : unrotated.Y / scale.Y);
+    }
+
+    /// <summary>Maps a local direction to world space (rotation only).</summary>
+    public Vector2 TransformDirection(Vector2 local) => Rotate(local, Rotation);
+
+    /// <summary>Makes this object a child of another (or a root with null), keeping its world or its local placement.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        var owner = GameObject;
+        var newParent = parent?.GameObject;
+        if (owner.parent == newParent)
+        {
+            return;
+        }
+
+        for (var p = newParent; p != null; p = p.parent)
+        {
+            if (p == owner)
+            {
+                throw new InvalidOperationException($"'{owner.Name}' cannot become a child of its own descendant '{newParent!.Name}'.");
+            }
+        }
+
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+
+        var scene = owner.scene;
+        if (owner.parent != null)
+        {
+            owner.parent.DetachChild(owner);
+        }
+        else
+        {
+            scene?.RemoveRoot(owner);
+        }
+
+        if (newParent != null)
+        {
+            newParent.AttachChild(owner);
+            if (newParent.scene != owner.scene)
+            {
+                owner.SetSceneRecursive(newParent.scene);
+            }
+        }
+        else
+        {
+            scene?.AddRoot(owner);
+        }
+
+        if (worldPositionStays)
+        {
+            var parentScale = newParent?.Transform.LossyScale ?? Vector2.One;
+            localScale = new Vector2(
+                parentScale.X == 0 ? worldScale.X : worldScale.X / parentScale.X,
+                parentScale.Y == 0 ? worldScale.Y : worldScale.Y / parentScale.Y);
+            Rotation = worldRotation;
+            Position = worldPosition;
+        }
+
+        GlobalVersion++;
+        owner.RefreshActiveState();
+    }
+
+    /// <summary>Rotates a vector by an angle in degrees (counter-clockwise).</summary>
+    public static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0f)
+        {
+            return v;
+        }
+
+        var radians = MathHelper.ToRadians(degrees);
+        var cos = MathF.Cos(radians);
+        var sin = MathF.Sin(radians);
+        return new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
+    }
+}

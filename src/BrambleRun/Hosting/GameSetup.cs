@@ -1,0 +1,36 @@
+using BrambleRun.Platform.Hosting;
+
+namespace BrambleRun.Hosting;
+
+/// <summary>Configures a host for this game: its components, its report figures and where content lives.</summary>
+public static class GameSetup
+{
+    /// <summary>Adds the game's assembly and report figures to host options.</summary>
+    public static HostOptions Apply(HostOptions options)
+    {
+        options.GameAssemblies.Add(typeof(GameSetup).Assembly);
+        options.ContentFolder ??= FindContentFolder();
+        return options;
+    }
+
+    /// <summary>The content folder shipped beside the game, or the repository's when run from a source tree.</summary>
+    public static string FindContentFolder()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (File.Exists(Path.Combine(beside, "scenes.json")))
+        {
+            return beside;
+        }
+
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "scenes.json")))
+            {
+                return candidate;
+            }
+        }
+
+        return beside;
+    }
+}

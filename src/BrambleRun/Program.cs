@@ -1,0 +1,63 @@
+using BrambleRun.Hosting;
+using BrambleRun.Platform.Content;
+using BrambleRun.Platform.Hosting;
+
+namespace BrambleRun;
+
+/// <summary>The game's entry point.</summary>
+public static class Program
+{
+    /// <summary>Exit code of a content mistake or a bad command line.</summary>
+    public const int ContentErrorExitCode = 2;
+
+    /// <summary>Runs the game with the command line's options.</summary>
+    public static int Main(string[] args)
+    {
+        HostOptions options;
+        try
+        {
+            if (args.Contains("--help") || args.Contains("-h"))
+            {
+                Console.Out.WriteLine(HostOptions.Usage);
+                return 0;
+            }
+
+            options = GameSetup.Apply(HostOptions.Parse(args));
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"BrambleRun: {ex.Message}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return ContentErrorExitCode;
+        }
+
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine($"Content error: {ex.Message}");
+            return ContentErrorExitCode;
+        }
+    }
+
+    private static int RunHeadless(HostOptions options)
+    {
+        using var host = new HeadlessHost(options);
+        host.LoadScene(options.Scene);
+        host.RunUntilStopped();
+        if (options.Report != null)
+        {
+            host.WriteReport(options.Report);
+        }
+
+        return 0;
+    }
+
+    private static int RunWindow(HostOptions options)
+    {
+        Console.Error.WriteLine("The window host is not built yet; run with --headless.");
+        return 1;
+    }
+}
