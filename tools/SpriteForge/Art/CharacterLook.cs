@@ -13,6 +13,12 @@ public abstract class CharacterLook
 
     public abstract int Boot { get; }
 
+    public virtual Ramp Arms => Limbs;
+
+    public virtual int Hand => Limbs[2];
+
+    public virtual int BackHand => Limbs[1];
+
     /// <summary>Melee smear and muzzle flash colours, darkest first.</summary>
     public abstract Ramp Accent { get; }
 

@@ -7,7 +7,7 @@ namespace SpriteForge.Art;
 public static class CharacterRig
 {
     public const int Width = 32;
-    public const int Height = 30;
+    public const int Height = 32;
     private const int Ground = Height - 1;
     private const double CentreX = 15.5;
     private const int LegLength = 4;
@@ -30,14 +30,14 @@ public static class CharacterRig
 
         look.DrawBehind(c, headX, headY, p);
 
-        Limb(c, shoulderX - 1.5, shoulderY, shoulderX - 1.5 + p.BackHand.X, shoulderY + p.BackHand.Y, look.Limbs[0], look.Limbs[1]);
+        Limb(c, shoulderX - 1.5, shoulderY, shoulderX - 1.5 + p.BackHand.X, shoulderY + p.BackHand.Y, look.Arms[0], look.BackHand);
         Leg(c, hipX - 1, hipY, hipX + p.BackFoot.X, Ground - p.BackFoot.Lift, look.Limbs[0], look.Boot == P.Outline ? P.StoneDark : P.Outline);
 
         c.ShadedEllipse(hipX + 0.5, torsoY, torsoRx, torsoRy, look.Torso);
         Leg(c, hipX + 1, hipY, hipX + 1 + p.FrontFoot.X, Ground - p.FrontFoot.Lift, look.Limbs[1], look.Boot);
 
         look.DrawHead(c, headX, headY, headRx, headRy, p);
-        Limb(c, shoulderX + 1, shoulderY, shoulderX + 1 + p.FrontHand.X, shoulderY + p.FrontHand.Y, look.Limbs[1], look.Limbs[2]);
+        Limb(c, shoulderX + 1, shoulderY, shoulderX + 1 + p.FrontHand.X, shoulderY + p.FrontHand.Y, look.Arms[1], look.Hand);
 
         c.Outline();
 

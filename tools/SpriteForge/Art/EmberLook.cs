@@ -13,6 +13,12 @@ public sealed class EmberLook : CharacterLook
 
     public override int Boot => P.EmberDark;
 
+    public override Ramp Arms => Hood;
+
+    public override int Hand => P.Stone;
+
+    public override int BackHand => P.StoneDark;
+
     public override Ramp Accent => Ramp.Flame;
 
     private static readonly Ramp Hood = new(P.EmberDark, P.Red, P.Red, P.OrangeRed);
@@ -27,8 +33,8 @@ public sealed class EmberLook : CharacterLook
             var flick = ((p.Tick + i) % 3) - 1;
             var baseX = hx - 2.5 + (i * 2.4);
             var tipX = baseX - 4 + (i * 0.6) + flick;
-            var tipY = top - 4 - (i == 1 ? 2 : 0) + (i == 2 ? 1 : 0) - lift;
-            Tongue(c, baseX, top + 1, tipX, tipY, 2);
+            var tipY = top - 5 - (i == 1 ? 2 : 0) + (i == 2 ? 1 : 0) - lift;
+            Tongue(c, baseX, top + 1, tipX, tipY, 2.3);
         }
     }
 

@@ -13,6 +13,12 @@ public sealed class FernLook : CharacterLook
 
     public override int Boot => P.LeafDark;
 
+    public override Ramp Arms => Ramp.Water;
+
+    public override int Hand => P.Sand;
+
+    public override int BackHand => P.SandDark;
+
     public override Ramp Accent => Ramp.Ice;
 
     public override double HeadRx => 6;

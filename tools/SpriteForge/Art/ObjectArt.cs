@@ -18,19 +18,23 @@ public static class ObjectArt
 
     private static Canvas Brick()
     {
-        var c = Draw.New(16, 16);
-        c.Rect(0, 0, 16, 16, P.EarthDark);
-        for (var row = 0; row < 4; row++)
+        // Bricks are laid on a wider strip and cropped so the staggered rows wrap cleanly.
+        var strip = Draw.New(32, 16);
+        strip.Rect(0, 0, 32, 16, P.EarthDark);
+        for (var row = 0; row < 3; row++)
         {
-            var off = row % 2 == 0 ? 0 : -4;
-            for (var x = off; x < 16; x += 8)
-                c.BevelRect(Math.Max(0, x) + 1, (row * 4) + 1, Math.Min(7, x + 7) - Math.Max(0, x), 3, Ramp.Bark);
+            var off = row % 2 == 0 ? 0 : 4;
+            for (var x = off; x < 32; x += 8)
+                strip.BevelRect(x, 1 + (row * 5), 7, 4, Ramp.Bark);
         }
 
+        var c = strip.Cropped(4, 0, 16, 16);
+        c.Rect(1, 15, 14, 1, P.EarthDark);
         c.Rect(0, 0, 16, 1, P.Outline);
         c.Rect(0, 15, 16, 1, P.Outline);
         c.Rect(0, 0, 1, 16, P.Outline);
         c.Rect(15, 0, 1, 16, P.Outline);
+        c[2, 2] = P.Sand;
         return c;
     }
 

@@ -80,8 +80,8 @@ public static class PlayerPoses
     public static IEnumerable<Pose> Finish()
     {
         yield return new Pose { Squash = 0.8, BodyY = 1, FrontHand = (3, 2), BackHand = (-4, 2), Eyes = Eyes.Happy };
-        yield return new Pose { Squash = -0.6, BodyY = -3, FrontFoot = (1.5, 3), BackFoot = (-1.5, 3), FrontHand = (7, -6), BackHand = (-7, -6), Eyes = Eyes.Happy, MouthOpen = true, Tick = 1 };
-        yield return new Pose { Squash = -0.2, BodyY = -4, FrontFoot = (2, 4), BackFoot = (-2, 3.5), FrontHand = (8, -5), BackHand = (-8, -6), Eyes = Eyes.Happy, MouthOpen = true, Tick = 2 };
+        yield return new Pose { Squash = -0.6, BodyY = -1, FrontFoot = (1.5, 3), BackFoot = (-1.5, 3), FrontHand = (7, -6), BackHand = (-7, -6), Eyes = Eyes.Happy, MouthOpen = true, Tick = 1 };
+        yield return new Pose { Squash = -0.2, BodyY = -1, FrontFoot = (2, 4), BackFoot = (-2, 3.5), FrontHand = (8, -5), BackHand = (-8, -6), Eyes = Eyes.Happy, MouthOpen = true, Tick = 2 };
         yield return new Pose { Squash = 0.3, BodyY = 0, FrontHand = (8, -4), BackHand = (-8, -3), Eyes = Eyes.Happy, MouthOpen = true, Tick = 3 };
     }
 
