@@ -1,0 +1,11 @@
+namespace SpriteForge.Art;
+
+public enum Eyes
+{
+    Open,
+    Closed,
+    Hurt,
+    Dead,
+    Happy,
+    Focused,
+}

@@ -1,0 +1,3 @@
+namespace SpriteForge.Core;
+
+public sealed record Clip(string Name, IReadOnlyList<string> Frames, double Fps, bool Loop);

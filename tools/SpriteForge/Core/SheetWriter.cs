@@ -1,0 +1,65 @@
+using System.Text.Json;
+
+namespace SpriteForge.Core;
+
+/// <summary>Packs a sheet and writes content/sprites/&lt;group&gt;/&lt;sheet&gt;.png + .json.</summary>
+public static class SheetWriter
+{
+    public const int PixelsPerUnit = 16;
+
+    public static void Write(SpriteSheet sheet, string contentRoot, Palette palette)
+    {
+        var dir = Path.Combine(contentRoot, "sprites", sheet.Group);
+        Directory.CreateDirectory(dir);
+        var (image, places) = SheetPacker.Pack(sheet);
+        PngEncoder.Write(Path.Combine(dir, sheet.Name + ".png"), image.Width, image.Height, PngEncoder.ToRgba(image, palette));
+
+        using var json = File.Create(Path.Combine(dir, sheet.Name + ".json"));
+        using var w = new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteString("image", sheet.Name + ".png");
+        w.WriteNumber("pixelsPerUnit", PixelsPerUnit);
+        w.WriteStartArray("sprites");
+        foreach (var f in sheet.Frames)
+        {
+            var (x, y) = places[f.Name];
+            w.WriteStartObject();
+            w.WriteString("name", f.Name);
+            w.WriteNumber("x", x);
+            w.WriteNumber("y", y);
+            w.WriteNumber("w", f.Image.Width);
+            w.WriteNumber("h", f.Image.Height);
+            w.WriteNumber("pivotX", Math.Round(f.PivotX, 4));
+            w.WriteNumber("pivotY", Math.Round(f.PivotY, 4));
+            if (f.Border != null)
+            {
+                w.WriteStartArray("border");
+                foreach (var b in f.Border)
+                    w.WriteNumberValue(b);
+                w.WriteEndArray();
+            }
+
+            w.WriteEndObject();
+        }
+
+        w.WriteEndArray();
+        w.WriteStartArray("clips");
+        foreach (var c in sheet.Clips)
+        {
+            w.WriteStartObject();
+            w.WriteString("name", c.Name);
+            w.WriteStartArray("frames");
+            foreach (var n in c.Frames)
+                w.WriteStringValue(n);
+            w.WriteEndArray();
+            w.WriteNumber("fps", c.Fps);
+            w.WriteBoolean("loop", c.Loop);
+            w.WriteEndObject();
+        }
+
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.Flush();
+        json.WriteByte((byte)'\n');
+    }
+}
