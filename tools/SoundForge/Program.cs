@@ -51,9 +51,9 @@ if (what is "all" or "music")
 
         float[] samples = SongRenderer.RenderLoop(song, LevelTargets.SampleRate);
         string ogg = Path.Combine(root, "content", relative);
-        double decodedPeak = OggEncoder.EncodeToPeak(samples, LevelTargets.SampleRate, LevelTargets.PeakDb, scratch, ogg);
+        float[] decoded = OggEncoder.EncodeToPeak(samples, LevelTargets.SampleRate, LevelTargets.PeakDb, scratch, ogg);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{song.Name,-18} {samples.Length / (double)LevelTargets.SampleRate,6:0.000} s  decoded peak {decodedPeak,6:0.00} dB  rms {Levels.RmsDb(samples),6:0.00} dB  seam step {SeamStep(samples):0.0000}"));
+            $"{song.Name,-18} {decoded.Length / (double)LevelTargets.SampleRate,6:0.000} s  peak {Levels.PeakDb(decoded),6:0.00} dB  rms {Levels.RmsDb(decoded),6:0.00} dB  {SeamReport(decoded)}"));
     }
 }
 
@@ -69,5 +69,17 @@ foreach (string problem in problems)
 
 return problems.Count == 0 ? 0 : 1;
 
-// Jump between the last and first sample next to the largest step inside the loop: a click shows as an outlier.
-static double SeamStep(float[] s) => Math.Abs(s[0] - s[^1]);
+// A click at the loop point shows as a jump from the last to the first sample far above the
+// sample-to-sample steps the music makes anyway.
+static string SeamReport(float[] s)
+{
+    var steps = new float[s.Length - 1];
+    for (int i = 1; i < s.Length; i++)
+    {
+        steps[i - 1] = Math.Abs(s[i] - s[i - 1]);
+    }
+
+    Array.Sort(steps);
+    double seam = Math.Abs(s[0] - s[^1]);
+    return string.Create(CultureInfo.InvariantCulture, $"seam step {seam:0.0000} (99.9% of steps below {steps[(int)(steps.Length * 0.999)]:0.0000}, largest {steps[^1]:0.0000})");
+}

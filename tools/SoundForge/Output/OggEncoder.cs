@@ -5,10 +5,11 @@ namespace SoundForge.Output;
 /// <summary>
 /// Encodes with Debian's oggenc. Lossy coding moves the peak a little, so the decoded file is
 /// measured and the gain corrected until the shipped file itself sits on the peak target.
+/// Returns the decoded samples, which is what the game will actually play.
 /// </summary>
 public static class OggEncoder
 {
-    public static double EncodeToPeak(float[] samples, int sampleRate, double peakDb, string scratchDir, string oggPath)
+    public static float[] EncodeToPeak(float[] samples, int sampleRate, double peakDb, string scratchDir, string oggPath)
     {
         Directory.CreateDirectory(scratchDir);
         Directory.CreateDirectory(Path.GetDirectoryName(oggPath)!);
@@ -17,14 +18,15 @@ public static class OggEncoder
         string decoded = Path.Combine(scratchDir, name + ".decoded.wav");
         float[] work = (float[])samples.Clone();
         double target = peakDb;
-        double decodedPeak = double.NaN;
+        float[] decodedSamples = [];
         for (int attempt = 0; attempt < 4; attempt++)
         {
             Levels.NormalisePeak(work, target);
             WavFile.Write(wav, work, sampleRate);
             Run("oggenc", $"--quiet -q 4 --resample {sampleRate} -o \"{oggPath}\" \"{wav}\"");
             Run("oggdec", $"--quiet -o \"{decoded}\" \"{oggPath}\"");
-            decodedPeak = Levels.PeakDb(WavFile.ReadFirstChannel(decoded, out _));
+            decodedSamples = WavFile.ReadFirstChannel(decoded, out _);
+            double decodedPeak = Levels.PeakDb(decodedSamples);
             if (Math.Abs(decodedPeak - peakDb) <= 0.1)
             {
                 break;
@@ -33,7 +35,7 @@ public static class OggEncoder
             target += peakDb - decodedPeak;
         }
 
-        return decodedPeak;
+        return decodedSamples;
     }
 
     private static void Run(string tool, string arguments)
