@@ -23,7 +23,8 @@ public static class OggEncoder
         {
             Levels.NormalisePeak(work, target);
             WavFile.Write(wav, work, sampleRate);
-            Run("oggenc", $"--quiet -q 4 --resample {sampleRate} -o \"{oggPath}\" \"{wav}\"");
+            // A fixed stream serial keeps rebuilds byte-identical, so git only sees real changes.
+            Run("oggenc", $"--quiet -q 4 --serial {StableSerial(name)} -o \"{oggPath}\" \"{wav}\"");
             Run("oggdec", $"--quiet -o \"{decoded}\" \"{oggPath}\"");
             decodedSamples = WavFile.ReadFirstChannel(decoded, out _);
             double decodedPeak = Levels.PeakDb(decodedSamples);
@@ -36,6 +37,17 @@ public static class OggEncoder
         }
 
         return decodedSamples;
+    }
+
+    private static int StableSerial(string name)
+    {
+        int serial = 17;
+        foreach (char c in name)
+        {
+            serial = unchecked(serial * 31 + c);
+        }
+
+        return serial & 0x7fffffff;
     }
 
     private static void Run(string tool, string arguments)
