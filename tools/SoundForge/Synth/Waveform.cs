@@ -1,0 +1,10 @@
+namespace SoundForge.Synth;
+
+public enum Waveform
+{
+    Square,
+    Triangle,
+    Saw,
+    Sine,
+    Noise,
+}
