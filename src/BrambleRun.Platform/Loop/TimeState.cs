@@ -9,8 +9,8 @@ public sealed class TimeState
     /// <summary>Longest frame time the game advances by, so a hitch does not tunnel objects.</summary>
     public const float MaxFrameTime = 1f / 3f;
 
-    /// <summary>Most fixed steps run in one frame.</summary>
-    public const int MaxFixedStepsPerFrame = 8;
+    /// <summary>Most fixed steps run in one frame: enough to cover the longest frame time.</summary>
+    public const int MaxFixedStepsPerFrame = 17;
 
     private float timeScale = 1f;
 

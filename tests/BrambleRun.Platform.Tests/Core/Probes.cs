@@ -1,0 +1,123 @@
+using System.Collections;
+using Microsoft.Xna.Framework.Input;
+
+namespace BrambleRun.Platform.Tests.Core;
+
+/// <summary>Writes every entry point it sees into a shared journal.</summary>
+public sealed class LifecycleProbe : Component
+{
+    public static readonly List<string> Journal = new();
+
+    public string label = "?";
+    public int updates;
+
+    protected internal override void Awake() => Journal.Add($"{label}:Awake");
+
+    protected internal override void OnEnable() => Journal.Add($"{label}:OnEnable");
+
+    protected internal override void OnDisable() => Journal.Add($"{label}:OnDisable");
+
+    protected internal override void Start() => Journal.Add($"{label}:Start");
+
+    protected internal override void FixedUpdate() => Journal.Add($"{label}:FixedUpdate");
+
+    protected internal override void Update()
+    {
+        updates++;
+        Journal.Add($"{label}:Update");
+    }
+
+    protected internal override void LateUpdate() => Journal.Add($"{label}:LateUpdate");
+
+    protected internal override void OnDestroy() => Journal.Add($"{label}:OnDestroy");
+
+    public void Ping() => Journal.Add($"{label}:Ping");
+
+    public IEnumerator Steps(float wait)
+    {
+        Journal.Add($"{label}:step0");
+        yield return new WaitForSeconds(wait);
+        Journal.Add($"{label}:step1@{Time.GameTime:0.00}");
+        yield return null;
+        Journal.Add($"{label}:step2");
+    }
+}
+
+/// <summary>Keeps itself across loads; a later copy removes itself.</summary>
+public sealed class KeptSingleton : Component
+{
+    public static KeptSingleton? Instance;
+
+    protected internal override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+        GameObject.DontDestroyOnLoad();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}
+
+public enum FireMode
+{
+    Single,
+    Burst,
+}
+
+public sealed class GunSettings
+{
+    public float rate;
+    public int ammo;
+}
+
+/// <summary>Holds one field of each kind content can set.</summary>
+public sealed class FieldHolder : Component
+{
+    public float speed;
+    public int count;
+    public string title = string.Empty;
+    public FireMode mode;
+    public Vector2 offset;
+    public Color tint;
+    public LayerMask hits;
+    public Vector2[] waypoints = Array.Empty<Vector2>();
+    public List<string> names = new();
+    public Transform? muzzle;
+    public LifecycleProbe? muzzleProbe;
+    public LifecycleProbe? target;
+    public Template? bullet;
+    public GunSettings? settings;
+}
+
+/// <summary>Moves with the arrow keys plus a seeded random wobble, for replay determinism.</summary>
+public sealed class KeyWalker : Component
+{
+    public float speed = 1f;
+
+    protected internal override void Update()
+    {
+        var x = 0f;
+        if (KeyInput.GetKey(Keys.Right))
+        {
+            x += 1f;
+        }
+
+        if (KeyInput.GetKey(Keys.Left))
+        {
+            x -= 1f;
+        }
+
+        Transform.Translate(new Vector2((x * speed) + GameRandom.Range(-0.1f, 0.1f), 0f) * Time.DeltaTime);
+    }
+}
