@@ -7,7 +7,8 @@ internal sealed class Forge(Options options)
     public void Run()
     {
         var palette = Palette.Load(Path.Combine(options.Content, "palette.gpl"));
-        new WorldOutput(options, palette).Run();
+        var worlds = new WorldOutput(options, palette).Run();
+        new UiOutput(options, palette).Run(worlds);
         Console.WriteLine($"WorldForge: wrote content to {options.Content}" + (options.ContactDir is { } c ? $", contact sheets to {c}" : ""));
     }
 }

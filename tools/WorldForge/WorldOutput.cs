@@ -10,8 +10,9 @@ namespace WorldForge;
 /// <summary>Writes tilesets, parallax layers, sample maps and content/assets/world.json.</summary>
 internal sealed class WorldOutput(Options options, Palette palette)
 {
-    public void Run()
+    public Dictionary<string, (Canvas Render, ParallaxSet Bg)> Run()
     {
+        var result = new Dictionary<string, (Canvas Render, ParallaxSet Bg)>();
         var tilesets = new JsonArray();
         var images = new JsonArray();
         var maps = new JsonArray();
@@ -51,7 +52,8 @@ internal sealed class WorldOutput(Options options, Palette palette)
 
             var map = SampleMap.Load(Path.Combine(options.Art, $"sample_{world.Name}.txt"));
             var mapRel = $"tilesets/samples/{world.Name}_sample.tmj";
-            JsonIo.Write(Abs(mapRel), MapWriter.Build(world, map, bg.Far.Height));
+            var (r, g, b) = palette[bg.Far.Get(0, 0)];
+            JsonIo.Write(Abs(mapRel), MapWriter.Build(world, map, bg.Far.Height, $"#{r:x2}{g:x2}{b:x2}"));
             maps.Add(mapRel);
 
             var names = new JsonObject();
@@ -63,12 +65,13 @@ internal sealed class WorldOutput(Options options, Palette palette)
 
             tileNames[world.Name] = names;
 
+            var render = MapRenderer.Render(map, sheet, bg);
+            result[world.Name] = (render, bg);
             if (contact != null)
             {
                 var cdir = options.ContactDir!;
                 contact.Tileset(Path.Combine(cdir, $"tileset_{world.Name}.png"), sheet, 4);
                 contact.Images(Path.Combine(cdir, $"backgrounds_{world.Name}.png"), [bg.Far, bg.Middle, bg.Near, .. bg.Extra is { } e ? new[] { e } : []], 2, 1400);
-                var render = MapRenderer.Render(map, sheet, bg);
                 PngWriter.Write(Path.Combine(cdir, $"sample_{world.Name}.png"), render.Scaled(2), palette);
                 PngWriter.Write(Path.Combine(cdir, $"sample_{world.Name}_1x.png"), render, palette);
             }
@@ -83,6 +86,7 @@ internal sealed class WorldOutput(Options options, Palette palette)
             ["tiles"] = tileNames,
         };
         JsonIo.Write(Abs("assets/world.json"), manifest);
+        return result;
     }
 
     private string Abs(string rel) => Path.Combine(options.Content, rel);

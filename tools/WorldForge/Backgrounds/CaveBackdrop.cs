@@ -13,21 +13,6 @@ internal static class CaveBackdrop
         var c = new Canvas(Width, Height);
         Gradient(c, [(0, Pal.Outline), (60, Pal.BerryDark), (120, Pal.StoneDark), (175, Pal.BerryDark)]);
 
-        // A distant opening lets a cold light in; dithered so it stays soft.
-        for (var y = 0; y < Height; y++)
-        {
-            for (var x = 0; x < Width; x++)
-            {
-                var dx = Math.Abs(x - 200) / 70.0;
-                var dy = Math.Abs(y - 90) / 55.0;
-                var f = 1 - ((dx * dx) + (dy * dy));
-                if (f > 0 && Noise.Bayer(x, y) < f * 0.6)
-                {
-                    c.Set(x, y, f > 0.7 ? Pal.Stone : Pal.StoneDark);
-                }
-            }
-        }
-
         // Far stalactites and mounds in the darkest colour.
         FillBelow(c, x => Ridge(x, 165, (4, 6, 0.4), (9, 4, 1.0)), Pal.Outline);
         for (var i = 0; i < 18; i++)

@@ -25,30 +25,43 @@ internal static class VolcanoBackdrop
             var peak = d < 14 ? 78 + (d / 3.0) : 82 + ((d - 14) * 0.55);
             return Math.Min(Ridge(x, 140, (4, 5, 0.3), (9, 2, 1.0)), peak);
         }, Pal.EmberDark);
-        for (var y = 80; y < Height; y++)
+        // Lava spills over the crater lip and runs down both flanks.
+        foreach (var (start, dir) in new[] { (154, -1), (167, 1) })
         {
-            var sx = 160 + (int)Math.Round(Math.Sin(y / 9.0) * 3) + ((y - 80) / 6);
-            if (y >= cone[Noise.Mod(sx, Width)])
+            for (var i = 0; i < 70; i++)
             {
-                c.Set(sx, y, Pal.Orange);
-                c.Set(sx + 1, y, y % 3 == 0 ? Pal.Gold : Pal.OrangeRed);
+                var x = start + (dir * i);
+                var y = cone[Noise.Mod(x, Width)];
+                c.Set(x, y, i % 5 == 0 ? Pal.Gold : Pal.Orange);
+                c.Set(x, y + 1, Pal.OrangeRed);
+                if (i < 40 && Noise.Bayer(x, y + 2) < 0.5 - (i / 80.0))
+                {
+                    c.Set(x, y + 2, Pal.Red);
+                }
             }
         }
 
-        for (var x = 146; x <= 174; x++)
+        for (var x = 148; x <= 172; x++)
         {
-            if (Math.Abs(x - 160) < 6)
-            {
-                c.Set(x, cone[x], Pal.Gold);
-                c.Set(x, cone[x] + 1, Pal.Orange);
-            }
+            c.Set(x, cone[x], Pal.Gold);
+            c.Set(x, cone[x] + 1, Pal.Orange);
         }
 
-        // Smoke column from the crater.
-        for (var i = 0; i < 6; i++)
+        // Smoke plume leaning with the wind, dithered thinner as it rises.
+        for (var y = 0; y < 80; y++)
         {
-            c.Disc(160 + (i * 4) - 6, 70 - (i * 11), 5 + i, Pal.StoneDark);
-            c.Disc(158 + (i * 4) - 6, 68 - (i * 11), 3 + (i / 2), Pal.Stone);
+            var rise = 80 - y;
+            var cx = 160 + (rise * 0.45) + (Math.Sin(y / 7.0) * 3);
+            var half = 4 + (rise * 0.22);
+            for (var x = (int)(cx - half); x <= (int)(cx + half); x++)
+            {
+                var edge = Math.Abs(x - cx) / half;
+                var density = 1.0 - (rise / 110.0) - (edge * edge * 0.6);
+                if (Noise.Bayer(x, y) < density)
+                {
+                    c.Set(x, y, x < cx - (half * 0.3) && Noise.Bayer(x, y) < 0.5 ? Pal.Stone : Pal.StoneDark);
+                }
+            }
         }
 
         FillBelow(c, x => Ridge(x, 160, (3, 4, 2.0), (8, 3, 0.5)), Pal.Outline);
@@ -103,15 +116,18 @@ internal static class VolcanoBackdrop
             c.Set(x, tops[x] + 1, Pal.EmberDark);
         }
 
-        // Basalt columns.
-        foreach (var (x, h) in new[] { (30, 40), (44, 28), (120, 52), (210, 34), (222, 46), (300, 30) })
+        // Sharp rocks jut up from the ridge, lit red from the lava below on their left faces.
+        foreach (var (x, h, w) in new[] { (30, 34, 7), (44, 22, 5), (120, 44, 8), (210, 28, 6), (224, 40, 7), (300, 26, 5) })
         {
-            var top = tops[x] - h;
             Wrapped(o =>
             {
-                c.Fill(x + o - 5, top, 11, h + 2, Pal.Outline);
-                c.Fill(x + o - 4, top + 1, 2, h, Pal.EmberDark);
-                c.HLine(x + o - 4, x + o + 4, top, Pal.EmberDark);
+                CaveBackdrop.Spike(c, x + o, tops[x] + 2, w, h, Pal.Outline, false);
+                for (var d = 0; d < h - 2; d++)
+                {
+                    var ww = (int)Math.Round(w * (1 - (d / (double)h)));
+                    c.Set(x + o - ww, tops[x] + 2 - d, Pal.EmberDark);
+                    c.Set(x + o - ww + 1, tops[x] + 2 - d, d % 3 == 0 ? Pal.Red : Pal.EmberDark);
+                }
             });
         }
 

@@ -10,7 +10,7 @@ internal static class MapRenderer
     {
         var w = map.Width * 16;
         var h = map.Height * 16;
-        var c = new Canvas(w, h, Pal.Sky);
+        var c = new Canvas(w, h, bg.Far.Get(0, 0));
         foreach (var layer in new[] { bg.Far, bg.Middle, bg.Near })
         {
             for (var x = 0; x < w; x += layer.Width)

@@ -8,7 +8,7 @@ internal static class MapWriter
 {
     public static readonly (string Name, double Parallax)[] Layers = [("far", 0.1), ("middle", 0.35), ("near", 0.6)];
 
-    public static JsonObject Build(World world, SampleMap map, int backgroundHeight)
+    public static JsonObject Build(World world, SampleMap map, int backgroundHeight, string backgroundColour)
     {
         var layers = new JsonArray();
         var id = 1;
@@ -40,7 +40,7 @@ internal static class MapWriter
 
         return new JsonObject
         {
-            ["backgroundcolor"] = "#3f86c9",
+            ["backgroundcolor"] = backgroundColour,
             ["compressionlevel"] = -1,
             ["height"] = map.Height,
             ["infinite"] = false,

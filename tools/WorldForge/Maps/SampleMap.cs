@@ -98,7 +98,7 @@ internal sealed class SampleMap
             }
 
             bool n = Solid(x, y - 1), s = Solid(x, y + 1), wv = Solid(x - 1, y), e = Solid(x + 1, y);
-            var vary = ((x * 7) + (y * 13)) % 5 == 0;
+            var vary = ((x * 7) + (y * 13)) % 11 == 0;
             if (!n && !s)
             {
                 return wv && e ? 38 : !wv && e ? 37 : wv ? 39 : 7;

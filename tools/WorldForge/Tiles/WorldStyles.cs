@@ -22,9 +22,9 @@ internal static class WorldStyles
     public static TerrainStyle Cave() => new()
     {
         Seed = 23,
-        Band = [Pal.StoneLight, Pal.Stone, Pal.Stone, Pal.StoneDark, Pal.StoneDark],
+        Band = [Pal.Mist, Pal.Mist, Pal.StoneLight, Pal.StoneLight, Pal.Stone, Pal.Stone],
         BandShadow = Pal.Outline,
-        BandDepth = 4,
+        BandDepth = 5,
         Body = Textures.Cells(23, 5, [Pal.StoneDark, Pal.StoneDark, Pal.BerryDark], Pal.Outline, Pal.Stone),
         RimLight = Pal.Stone,
         RimDark = Pal.BerryDark,
@@ -36,11 +36,11 @@ internal static class WorldStyles
     public static TerrainStyle Volcano() => new()
     {
         Seed = 37,
-        Band = [Pal.Stone, Pal.StoneDark, Pal.StoneDark, Pal.EmberDark, Pal.EmberDark],
+        Band = [Pal.StoneLight, Pal.Stone, Pal.Stone, Pal.StoneDark, Pal.StoneDark, Pal.Outline],
         BandShadow = Pal.Outline,
-        BandDepth = 4,
-        Body = Textures.Cells(37, 4, [Pal.EmberDark, Pal.EarthDark, Pal.EmberDark], Pal.Outline, Pal.StoneDark, Pal.Red),
-        RimLight = Pal.StoneDark,
+        BandDepth = 5,
+        Body = Textures.Cells(41, 5, [Pal.EarthDark, Pal.EmberDark, Pal.EarthDark], Pal.Outline, Pal.EmberDark, Pal.Red),
+        RimLight = Pal.EmberDark,
         RimDark = Pal.Outline,
         Deep = Pal.Red,
         Feature = Textures.Lump(Pal.Gold, Pal.Orange, Pal.OrangeRed, Pal.Red, 9, 7),
