@@ -89,7 +89,7 @@ internal static class Textures
                 byte col;
                 if (edge[y, x])
                 {
-                    col = glowSeam is { } g && Noise.Value(owner[y, x], 9, seed) < 0.34 && Noise.Bayer(x, y) < 0.75 ? g : seam;
+                    col = glowSeam is { } g && Noise.Value(owner[y, x], 9, seed) < 0.3 && Noise.Bayer(x, y) < 0.4 ? g : seam;
                 }
                 else if (edge[Noise.Mod(y - 1, T), x] || edge[y, Noise.Mod(x - 1, T)])
                 {

@@ -39,10 +39,10 @@ internal static class WorldStyles
         Band = [Pal.StoneLight, Pal.Stone, Pal.Stone, Pal.StoneDark, Pal.StoneDark, Pal.Outline],
         BandShadow = Pal.Outline,
         BandDepth = 5,
-        Body = Textures.Cells(41, 5, [Pal.EarthDark, Pal.EmberDark, Pal.EarthDark], Pal.Outline, Pal.EmberDark, Pal.Red),
-        RimLight = Pal.EmberDark,
+        Body = Textures.Cells(41, 4, [Pal.EarthDark, Pal.Outline, Pal.EarthDark], Pal.Outline, Pal.StoneDark, Pal.Red),
+        RimLight = Pal.StoneDark,
         RimDark = Pal.Outline,
-        Deep = Pal.Red,
+        Deep = Pal.EmberDark,
         Feature = Textures.Lump(Pal.Gold, Pal.Orange, Pal.OrangeRed, Pal.Red, 9, 7),
         CapAccents = [Pal.OrangeRed, Pal.Orange, Pal.Mist],
     };
