@@ -29,6 +29,7 @@ public sealed class ContentLibrary
         Settings = ProjectSettings.Load(this);
         Layers.Configure(Settings.Layers, Settings.Tags);
         RegisterSceneSource(".json", new JsonSceneSource());
+        RegisterSceneSource(".tmj", new TiledSceneSource());
         SpriteSheet.Register(this);
         FontAsset.Register(this);
     }

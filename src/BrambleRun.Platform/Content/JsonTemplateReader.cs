@@ -330,31 +330,9 @@ internal sealed class JsonTemplateReader
         foreach (var member in overrides.EnumerateObject())
         {
             var target = OverrideTarget.Parse(member.Name) ?? throw new ContentException(file, shape.Place, $"override '{member.Name}' must read \"Component.field\" or \"Child/Path/Component.field\"");
-            var recipe = FindRecipe(node, target, shape.Place);
+            var recipe = target.FindRecipe(node, file, shape.Place);
             recipe.SetField(Bind(recipe.Type, target.Field, member.Value, $"{shape.Place} override '{member.Name}'", ownBase: 0));
         }
-    }
-
-    private ComponentRecipe FindRecipe(TemplateNode root, OverrideTarget target, string place)
-    {
-        var node = root;
-        if (target.NodePath.Length > 0)
-        {
-            foreach (var part in target.NodePath.Split('/'))
-            {
-                node = node.Children.Find(c => c.Name == part) ?? throw new ContentException(file, place, $"override names no child '{target.NodePath}'");
-            }
-        }
-
-        foreach (var recipe in node.Components)
-        {
-            if (recipe.Type.Name == target.Component || recipe.Type.FullName == target.Component)
-            {
-                return recipe;
-            }
-        }
-
-        throw new ContentException(file, place, $"override names component '{target.Component}', which '{node.Name}' does not have");
     }
 }
 
@@ -373,5 +351,28 @@ internal readonly record struct OverrideTarget(string NodePath, string Component
         }
 
         return new OverrideTarget(nodePath, rest[..dot], rest[(dot + 1)..]);
+    }
+
+    /// <summary>The recipe of the named component on the named node of a compiled tree.</summary>
+    public ComponentRecipe FindRecipe(TemplateNode root, string file, string place)
+    {
+        var node = root;
+        if (NodePath.Length > 0)
+        {
+            foreach (var part in NodePath.Split('/'))
+            {
+                node = node.Children.Find(c => c.Name == part) ?? throw new ContentException(file, place, $"override names no child '{NodePath}'");
+            }
+        }
+
+        foreach (var recipe in node.Components)
+        {
+            if (recipe.Type.Name == Component || recipe.Type.FullName == Component)
+            {
+                return recipe;
+            }
+        }
+
+        throw new ContentException(file, place, $"override names component '{Component}', which '{node.Name}' does not have");
     }
 }

@@ -1,0 +1,83 @@
+namespace BrambleRun.Platform.Tests.Core;
+
+public sealed class TiledLevelTests
+{
+    [Fact]
+    public void MapObjectsBecomeTemplateCopiesAtWorldPositionsWithTheirPropertiesAsOverrides()
+    {
+        using var host = EngineFixture.Host();
+        var scene = host.LoadScene("Level");
+        Assert.Equal("levels/Level.tmj", scene.File);
+
+        var pointy = host.FindObject("Pointy")!;
+        Assert.Equal(new Vector2(2, 2), pointy.Transform.Position);
+        Assert.Equal("L", pointy.GetComponent<LifecycleProbe>()!.label);
+
+        var shooter = host.FindObject("Shooter")!;
+        var holder = shooter.GetComponent<FieldHolder>()!;
+        Assert.Equal(new Vector2(5, 2.5f), shooter.Transform.Position);
+        Assert.Same(pointy.GetComponent<LifecycleProbe>(), holder.target);
+        Assert.Equal([new Vector2(1, 1), new Vector2(3, 2)], holder.waypoints);
+        Assert.Equal(new Vector2(1.5f, 2), holder.offset);
+        Assert.Equal(LayerMask.GetMask("Enemies"), holder.hits);
+        Assert.Equal(new Color(255, 0, 0, 128), holder.tint);
+        Assert.Equal(7.5f, holder.speed);
+        Assert.Equal(3, holder.count);
+
+        Assert.NotNull(host.FindObject("Path"));
+        Assert.Equal("Probe", scene.Roots[0].Name);
+    }
+
+    [Fact]
+    public void ImageLayersKeepTheirParallaxAndRepeat()
+    {
+        using var host = EngineFixture.Host();
+        host.LoadScene("Level");
+        var sky = host.FindObject("Sky")!.GetComponent<ImageLayer>()!;
+        Assert.Equal("tiles/test.png", sky.image);
+        Assert.Equal(new Vector2(0.25f, 1f), sky.parallax);
+        Assert.True(sky.repeatX);
+        Assert.Equal(new Vector2(32, 16), sky.pixelSize);
+    }
+
+    [Theory]
+    [InlineData("\"name\":\"FieldHolder.speed\",\"type\":\"float\",\"value\":7.5", "\"name\":\"FieldHolder.sped\",\"type\":\"float\",\"value\":7.5", "FieldHolder has no field 'sped'")]
+    [InlineData("\"type\":\"gun\"", "\"type\":\"nothing/here\"", "missing template 'prefabs/nothing/here.json'")]
+    [InlineData("\"FieldHolder.target\",\"type\":\"object\",\"value\":1", "\"FieldHolder.target\",\"type\":\"object\",\"value\":99", "object 99 is not in the map")]
+    [InlineData("\"value\":\"[1.5, 2]\"", "\"value\":\"1.5, 2\"", "not valid JSON for a Vector2")]
+    [InlineData("\"orientation\":\"orthogonal\"", "\"orientation\":\"isometric\"", "isometric")]
+    public void AMistakeInTheMapNamesTheFileAndWhatIsWrong(string find, string replace, string problem)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "bramble-level-" + Guid.NewGuid().ToString("N"));
+        CopyDirectory(EngineFixture.Folder("core"), folder);
+        try
+        {
+            var map = Path.Combine(folder, "levels", "Level.tmj");
+            var text = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(map))!.ToJsonString();
+            Assert.Contains(find, text, StringComparison.Ordinal);
+            File.WriteAllText(map, text.Replace(find, replace, StringComparison.Ordinal));
+            using var host = EngineFixture.Host(configure: o => o.ContentFolder = folder);
+            var error = Assert.Throws<Content.ContentException>(() => host.LoadScene("Level"));
+            Assert.Contains("Level.tmj", error.File, StringComparison.Ordinal);
+            Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+        }
+    }
+}
