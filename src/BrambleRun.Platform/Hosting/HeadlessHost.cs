@@ -49,7 +49,7 @@ public sealed class HeadlessHost : IDisposable
             prefsPath = Path.Combine(tempFolder, "prefs.json");
         }
 
-        if (options.Prefs != null && !options.Headless)
+        // The log file lives beside the preferences (in the temp folder for a throwaway headless run).
         {
             logFile = new LogFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", LogFile.DefaultFileName));
             log.AddSink(line => logFile.Write(line.Text));

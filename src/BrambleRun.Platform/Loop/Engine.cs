@@ -146,7 +146,7 @@ public sealed class Engine : IDisposable
         while (Time.TryBeginFixedStep(steps))
         {
             steps++;
-            Lifecycle.FixedUpdates.Run(Lifecycle, "FixedUpdate", static c => c.FixedUpdate());
+            Lifecycle.FixedUpdates.Run(Lifecycle, "FixedUpdate");
             for (var i = 0; i < systems.Count; i++)
             {
                 systems[i].FixedStep(this);
@@ -158,9 +158,9 @@ public sealed class Engine : IDisposable
 
         Time.BeginVariablePart();
         Lifecycle.RunPendingStarts();
-        Lifecycle.Updates.Run(Lifecycle, "Update", static c => c.Update());
+        Lifecycle.Updates.Run(Lifecycle, "Update");
         Routines.Resume();
-        Lifecycle.LateUpdates.Run(Lifecycle, "LateUpdate", static c => c.LateUpdate());
+        Lifecycle.LateUpdates.Run(Lifecycle, "LateUpdate");
         for (var i = 0; i < systems.Count; i++)
         {
             systems[i].LateFrame(this);

@@ -257,11 +257,16 @@ internal sealed class Lifecycle
         {
             call(component);
         }
-        catch (Exception ex) when (engine.CatchComponentErrors && ex is not Content.ContentException)
+        catch (Exception ex) when (ShouldCatch(ex))
         {
-            engine.Log.Error($"{component} {entry}: {ex}");
+            Report(component, entry, ex);
         }
     }
+
+    /// <summary>Whether a fault inside a component is logged and passed over (the game) rather than thrown (tests).</summary>
+    internal bool ShouldCatch(Exception ex) => engine.CatchComponentErrors && ex is not Content.ContentException;
+
+    internal void Report(Component component, string entry, Exception ex) => engine.Log.Error($"{component} {entry}: {ex}");
 }
 
 /// <summary>Which per-frame entry points a component type overrides, found once per type.</summary>

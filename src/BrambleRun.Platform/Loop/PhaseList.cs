@@ -20,6 +20,9 @@ internal sealed class PhaseList
     private int holes;
     private int iterating;
 
+    // Where the running pass is; kept in a field so a pass can resume after a faulty member.
+    private int cursor;
+
     public PhaseList(Phase phase) => this.phase = phase;
 
     public int Count => count - holes;
@@ -58,30 +61,74 @@ internal sealed class PhaseList
         }
     }
 
-    /// <summary>Calls <paramref name="call"/> on every member registered before the phase began.</summary>
-    public void Run(Lifecycle lifecycle, string entry, Action<Component> call)
+    /// <summary>Runs the phase's entry point on every member registered before the phase began.</summary>
+    /// <remarks>
+    /// The entry point is called directly (no delegate per call); a fault is caught once for the whole pass,
+    /// reported, and the pass resumes with the next member.
+    /// </remarks>
+    public void Run(Lifecycle lifecycle, string entry)
     {
         iterating++;
         var end = count;
+        var outerCursor = cursor;
+        cursor = 0;
         try
         {
-            for (var i = 0; i < end; i++)
+            while (cursor < end)
             {
-                var component = items[i];
-                if (component != null)
+                try
                 {
-                    lifecycle.Guard(component, entry, call);
+                    switch (phase)
+                    {
+                        case Phase.Update: RunUpdates(end); break;
+                        case Phase.Fixed: RunFixedUpdates(end); break;
+                        default: RunLateUpdates(end); break;
+                    }
+                }
+                catch (Exception ex) when (lifecycle.ShouldCatch(ex))
+                {
+                    lifecycle.Report(items[cursor]!, entry, ex);
+                    cursor++;
                 }
             }
         }
         finally
         {
             iterating--;
+            cursor = outerCursor;
         }
 
         if (iterating == 0 && holes > 0)
         {
             Compact();
+        }
+    }
+
+    // One tight loop per phase; each returns the index it stopped at (the end when nothing threw).
+    private void RunUpdates(int end)
+    {
+        var list = items;
+        for (; cursor < end; cursor++)
+        {
+            list[cursor]?.Update();
+        }
+    }
+
+    private void RunFixedUpdates(int end)
+    {
+        var list = items;
+        for (; cursor < end; cursor++)
+        {
+            list[cursor]?.FixedUpdate();
+        }
+    }
+
+    private void RunLateUpdates(int end)
+    {
+        var list = items;
+        for (; cursor < end; cursor++)
+        {
+            list[cursor]?.LateUpdate();
         }
     }
 

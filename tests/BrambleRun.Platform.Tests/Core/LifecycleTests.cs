@@ -157,4 +157,29 @@ public sealed class LifecycleTests
         Assert.Equal(new Vector2(-2, 2), b.Position);
         Assert.Contains(b.GameObject, host.Engine.ActiveScene.Roots);
     }
+
+    [Fact]
+    public void AFaultyComponentIsLoggedAndTheOthersStillRunWhenFaultsAreCaught()
+    {
+        using var host = EngineFixture.Host(configure: o => o.CatchComponentErrors = true);
+        host.LoadScene("Lifecycle");
+        host.Step();
+        host.FindObject("A")!.AddComponent<Thrower>();
+        var b = host.FindObject("B")!.GetComponent<LifecycleProbe>()!;
+        var before = b.updates;
+
+        host.Step(3);
+        Assert.Equal(before + 3, b.updates);
+        Assert.Equal(3, host.Log.Count(l => l.Level == LogLevel.Error && l.Text.Contains("broken on purpose", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void WithoutCatchingAFaultSurfacesToTheCaller()
+    {
+        using var host = EngineFixture.Host();
+        host.LoadScene("Lifecycle");
+        host.Step();
+        host.FindObject("A")!.AddComponent<Thrower>();
+        Assert.Throws<InvalidOperationException>(() => host.Step(2));
+    }
 }

@@ -121,3 +121,9 @@ public sealed class KeyWalker : Component
         Transform.Translate(new Vector2((x * speed) + GameRandom.Range(-0.1f, 0.1f), 0f) * Time.DeltaTime);
     }
 }
+
+/// <summary>Fails every frame.</summary>
+public sealed class Thrower : Component
+{
+    protected internal override void Update() => throw new InvalidOperationException("broken on purpose");
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using BrambleRun.Platform.Hosting;
+
+namespace BrambleRun.Bench.Core;
+
+/// <summary>
+/// The runtime's own figures: the frame loop with 2,000 objects of 3 components each, and warm loading of a
+/// 300×30-tile level with 400 objects.
+/// </summary>
+public static class CoreFigures
+{
+    public const int Objects = 2000;
+
+    /// <summary>Runs the measurements and adds them to the figures.</summary>
+    public static void Measure(JsonObject figures)
+    {
+        using var content = BenchContent.Create();
+        var (frameMs, frameBytes) = FrameLoop(content.Folder);
+        figures["frameLoop2000MedianMs"] = Math.Round(frameMs, 4);
+        figures["frameLoop2000AllocBytes"] = frameBytes;
+        figures["levelLoad300x30WarmMs"] = Math.Round(LevelLoad(content.Folder), 2);
+    }
+
+    /// <summary>Median milliseconds and bytes allocated per frame of the loop, after warm-up.</summary>
+    public static (double MedianMs, long BytesPerFrame) FrameLoop(string contentFolder)
+    {
+        using var host = BenchContent.Host(contentFolder);
+        host.LoadScene("Crowd");
+        host.Step(600);
+
+        const int Frames = 2000;
+        var costs = new double[Frames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Engine.Frame(HeadlessHost.FrameTime);
+            host.Engine.EndFrame();
+            costs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(costs);
+        return (costs[Frames / 2], bytes / Frames);
+    }
+
+    /// <summary>Median milliseconds of loading the big level once everything is warm (files cached by the OS, code jitted).</summary>
+    public static double LevelLoad(string contentFolder)
+    {
+        var costs = new List<double>();
+        for (var i = 0; i < 12; i++)
+        {
+            // A fresh content library each time: the map, tileset and templates are read and compiled again.
+            using var host = BenchContent.Host(contentFolder);
+            var start = Stopwatch.GetTimestamp();
+            host.LoadScene("Big Level");
+            costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        costs.Sort();
+        return costs[costs.Count / 2];
+    }
+}
