@@ -131,6 +131,13 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     internal void MarkDirty() => syncedVersion = -1;
 
+    /// <summary>The trigger pass on its own (benchmarks).</summary>
+    internal void RunTriggerPass()
+    {
+        SyncTransforms();
+        triggers.Run();
+    }
+
     /// <summary>Lets two layers meet or keeps them apart, for bodies and triggers; fixtures pick it up at the next step.</summary>
     public void SetLayersMeet(int layerA, int layerB, bool meet)
     {

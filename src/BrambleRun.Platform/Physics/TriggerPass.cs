@@ -9,7 +9,7 @@ namespace BrambleRun.Platform;
 internal sealed class TriggerPass
 {
     private readonly PhysicsWorld2D world;
-    private readonly PairOrder order = new();
+    private long[] keys = new long[256];
     private readonly Action<Component> enter;
     private readonly Action<Component> stay;
     private readonly Action<Component> exit;
@@ -78,7 +78,25 @@ internal sealed class TriggerPass
             }
         }
 
-        current.Sort(order);
+        SortByKey(current);
+    }
+
+    // Sorting through keys keeps to the default long comparer, which allocates nothing.
+    private void SortByKey(List<Pair> pairs)
+    {
+        if (keys.Length < pairs.Count)
+        {
+            keys = new long[pairs.Count * 2];
+        }
+
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pairs);
+        var span = keys.AsSpan(0, items.Length);
+        for (var i = 0; i < items.Length; i++)
+        {
+            span[i] = items[i].Key;
+        }
+
+        span.Sort(items);
     }
 
     private static Rigidbody2D? LiveBody(Collider2D collider) =>
@@ -188,10 +206,5 @@ internal sealed class TriggerPass
         public long Key { get; }
 
         public bool SameContact(in Pair later) => GenerationA == later.GenerationA && GenerationB == later.GenerationB;
-    }
-
-    private sealed class PairOrder : IComparer<Pair>
-    {
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
     }
 }
