@@ -42,6 +42,7 @@ internal static class QuickRun
         figures["triggerPassMedianUs"] = Round(MedianNs(() => cases.TriggerPass(), 1) / 1000.0);
         figures["triggerPassAllocBytes"] = Round(AllocPerCall(() => cases.TriggerPass(), 1));
         figures["triggerContacts"] = level.World.TriggerContactCount;
+        Core.CoreFigures.Measure(figures);
         return figures;
     }
 

@@ -61,6 +61,7 @@ public sealed class HeadlessHost : IDisposable
         Engine = new Engine(content, preferences, log) { CatchComponentErrors = options.CatchComponentErrors };
         Engine.GameEvent += OnGameEvent;
         Stats = new FrameStats();
+        PhysicsWorld2D.Install(Engine);
         foreach (var setup in options.Setup)
         {
             setup(Engine);
