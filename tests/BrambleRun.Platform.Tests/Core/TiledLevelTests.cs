@@ -28,6 +28,32 @@ public sealed class TiledLevelTests
         Assert.Equal("Probe", scene.Roots[0].Name);
     }
 
+    [Theory]
+    [InlineData(0.5f, 1f, 0f, "Ground")]
+    [InlineData(4.75f, 1.75f, -0.7071f, "Ground")]
+    [InlineData(5.25f, 1.75f, 0.7071f, "Ground")]
+    [InlineData(7.5f, 3f, 0f, "Through")]
+    public void TileLayersCollideWithTheirTilesShapesFlipsAndOneWayLedges(float x, float top, float normalX, string tag)
+    {
+        using var host = EngineFixture.Host();
+        host.LoadScene("Level");
+        var hit = Physics2D.Raycast(new Vector2(x, 3.5f), new Vector2(0, -1), 10f);
+        Assert.True(hit);
+        Assert.Equal(top, hit.Point.Y, 3);
+        Assert.Equal(normalX, hit.Normal.X, 3);
+        Assert.Equal(tag == "Through" ? "Through" : "Untagged", hit.Collider!.GameObject.Tag);
+        Assert.Equal(Layers.NameToLayer("Ground"), hit.Collider!.GameObject.Layer);
+    }
+
+    [Fact]
+    public void ALayerWithCollisionOffAddsNoCollider()
+    {
+        using var host = EngineFixture.Host();
+        host.LoadScene("Level");
+        Assert.Null(host.FindObject("Decor")?.GetComponent<TilemapCollider2D>());
+        Assert.NotNull(host.FindObject("Ground")!.GetComponent<TilemapCollider2D>());
+    }
+
     [Fact]
     public void ImageLayersKeepTheirParallaxAndRepeat()
     {
