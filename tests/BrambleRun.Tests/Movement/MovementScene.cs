@@ -1,0 +1,94 @@
+using BrambleRun.Movement;
+using BrambleRun.Platform.Hosting;
+using Microsoft.Xna.Framework.Input;
+
+namespace BrambleRun.Tests.Movement;
+
+/// <summary>A headless run over one of the movement fixture scenes, with helpers to drop bodies and players into it.</summary>
+internal sealed class MovementScene : IDisposable
+{
+    public const float Frame = HeadlessHost.FrameTime;
+
+    public MovementScene(string scene)
+    {
+        var options = new HostOptions
+        {
+            Headless = true,
+            ContentFolder = Folder,
+            EchoLog = false,
+        };
+        options.GameAssemblies.Add(typeof(Player).Assembly);
+        options.GameAssemblies.Add(typeof(MovementScene).Assembly);
+        Host = new HeadlessHost(options);
+        Host.LoadScene(scene);
+    }
+
+    public static string Folder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "tests", "BrambleRun.Tests", "Fixtures", "movement");
+                if (Directory.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+
+            throw new DirectoryNotFoundException("movement fixtures not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public static LayerMask Ground => LayerMask.GetMask("Ground");
+
+    /// <summary>A ray-cast body of <paramref name="size"/> whose feet stand at <paramref name="feet"/>; started and ready to move.</summary>
+    public qmoController2D AddBody(Vector2 feet, Vector2? size = null, string name = "Body")
+    {
+        var box = size ?? new Vector2(0.8f, 1.4f);
+        var obj = new SceneObject(name) { Layer = Layers.NameToLayer("Player") };
+        obj.Transform.LocalPosition = feet;
+        obj.AddComponent(new BoxCollider2D { size = box, offset = new Vector2(0f, box.Y / 2f) });
+        var controller = (qmoController2D)obj.AddComponent(new qmoController2D { collisionMask = Ground });
+        Host.Engine.ActiveScene.Add(obj);
+        Host.Step();
+        return controller;
+    }
+
+    /// <summary>A player with the constructor's motion values (changed by <paramref name="tune"/>) standing at <paramref name="feet"/>.</summary>
+    public Player AddPlayer(Vector2 feet, Action<Player>? tune = null)
+    {
+        var obj = new SceneObject("Player") { Layer = Layers.NameToLayer("Player"), Tag = "Player" };
+        obj.Transform.LocalPosition = feet;
+        obj.AddComponent(new BoxCollider2D { size = new Vector2(0.8f, 1.4f), offset = new Vector2(0f, 0.7f) });
+        obj.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
+        obj.AddComponent(new qmoController2D { collisionMask = Ground });
+        var player = new Player { maxHealth = 3 };
+        tune?.Invoke(player);
+        obj.AddComponent(player);
+        Host.Engine.ActiveScene.Add(obj);
+        Host.Step();
+        return player;
+    }
+
+    /// <summary>Runs frames until the player stands on something (at most a second).</summary>
+    public void Settle(Player player)
+    {
+        for (var i = 0; i < 60 && !player.controller!.collisions.below; i++)
+        {
+            Host.Step();
+        }
+
+        Host.Step(2);
+    }
+
+    public void Press(Keys key) => Host.Press(key);
+
+    public void Release(Keys key) => Host.Release(key);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Dispose() => Host.Dispose();
+}
