@@ -16,6 +16,11 @@ internal sealed class DesktopStatsOverlay
     public void Draw(ScreenPainter painter, WorldRenderer world, FrameStats stats)
     {
         framesThisSecond++;
+        if (!Visible)
+        {
+            return;
+        }
+
         if (clock.ElapsedMilliseconds >= 1000 || text.Length == 0)
         {
             // The text is rebuilt once a second, not every frame.
@@ -23,11 +28,6 @@ internal sealed class DesktopStatsOverlay
             text = string.Create(CultureInfo.InvariantCulture, $"{framesThisSecond / seconds:0} fps  {world.LastBatches} batches  {world.LastDrawables} draws  {stats.Frames} frames");
             framesThisSecond = 0;
             clock.Restart();
-        }
-
-        if (!Visible)
-        {
-            return;
         }
 
         var size = painter.MeasureText(null, text, TextSize);
