@@ -46,8 +46,14 @@ public class TiledQuadRenderer : Component, IWorldDrawable
         return world.X > 0 && world.Y > 0 && (sprite != null || texture.Length > 0);
     }
 
+    /// <summary>Called as drawing starts, with the view being drawn; lets a subclass place itself relative to the camera.</summary>
+    protected virtual void BeforeDraw(WorldRect view)
+    {
+    }
+
     void IWorldDrawable.Draw(WorldPainter painter)
     {
+        BeforeDraw(painter.View);
         if (color.A == 0 || tiling.X <= 0 || tiling.Y <= 0 || !TryGetBounds(out var bounds) || !bounds.Overlaps(painter.View))
         {
             return;
