@@ -13,9 +13,28 @@ public interface ICameraView
     float ScreenHeight { get; }
 }
 
-/// <summary>A view of fixed size: the game's 16:9 picture, or a test's own shape.</summary>
+/// <summary>A view of fixed size and shape.</summary>
 public sealed record FixedCameraView(float HalfHeight, float ScreenWidth, float ScreenHeight) : ICameraView
 {
-    /// <summary>The game's standard view: 11.25 units high, 16:9.</summary>
+    /// <summary>The default camera's view: 11.25 units high, 16:9.</summary>
     public static FixedCameraView Standard { get; } = new(5.625f, 1920f, 1080f);
+}
+
+/// <summary>
+/// The scene's main camera. Its picture has a fixed shape (the window letterboxes it), so that shape, not the
+/// window's, decides how much of the level is in view.
+/// </summary>
+public sealed class MainCameraView : ICameraView
+{
+    /// <summary>The one instance.</summary>
+    public static MainCameraView Instance { get; } = new();
+
+    /// <inheritdoc />
+    public float HalfHeight => Camera2D.main?.orthographicSize ?? FixedCameraView.Standard.HalfHeight;
+
+    /// <inheritdoc />
+    public float ScreenWidth => Camera2D.main?.pixelWidth ?? Screen.WorldPixels.X;
+
+    /// <inheritdoc />
+    public float ScreenHeight => Camera2D.main?.pixelHeight ?? Screen.WorldPixels.Y;
 }

@@ -43,8 +43,8 @@ public class qmoCameraFollow : Component
     /// <summary>The camera moves only while true; the level flow turns it off at a death and on at a respawn.</summary>
     public bool isFollowing { get; set; }
 
-    /// <summary>The view being placed; the game's standard view until a scene camera says otherwise.</summary>
-    public ICameraView View { get; set; } = FixedCameraView.Standard;
+    /// <summary>The view being placed: the main camera's.</summary>
+    public ICameraView View { get; set; } = MainCameraView.Instance;
 
     /// <summary>The focus box as it stands.</summary>
     public FocusArea Focus => focusArea;
