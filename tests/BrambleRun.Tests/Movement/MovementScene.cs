@@ -42,6 +42,9 @@ internal sealed class MovementScene : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>An empty effect template.</summary>
+    public Template Spark => Host.Engine.Content.LoadTemplate("prefabs/spark.json");
+
     public static LayerMask Ground => LayerMask.GetMask("Ground");
 
     /// <summary>A ray-cast body of <paramref name="size"/> whose feet stand at <paramref name="feet"/>; started and ready to move.</summary>
@@ -58,7 +61,7 @@ internal sealed class MovementScene : IDisposable
     }
 
     /// <summary>A player with the constructor's motion values (changed by <paramref name="tune"/>) standing at <paramref name="feet"/>.</summary>
-    public Player AddPlayer(Vector2 feet, Action<Player>? tune = null)
+    public Player AddPlayer(Vector2 feet, Action<Player>? tune = null, params Component[] more)
     {
         var obj = new SceneObject("Player") { Layer = Layers.NameToLayer("Player"), Tag = "Player" };
         obj.Transform.LocalPosition = feet;
@@ -68,6 +71,11 @@ internal sealed class MovementScene : IDisposable
         var player = new Player { maxHealth = 3 };
         tune?.Invoke(player);
         obj.AddComponent(player);
+        foreach (var component in more)
+        {
+            obj.AddComponent(component);
+        }
+
         Host.Engine.ActiveScene.Add(obj);
         Host.Step();
         return player;
