@@ -167,17 +167,17 @@ public sealed class Animator : Component
         stateTime += dt * current.Speed;
         var firstStep = freshState;
         freshState = false;
+
+        // The frame an event names is on screen when its call arrives.
+        Show(current);
         SendEvents(current, before, stateTime, firstStep);
-        if (bound != playing || !IsActiveAndEnabled)
+        if (bound != playing || state < 0 || playing.StateArray[state] != current || !IsActiveAndEnabled)
         {
-            // An event handler switched the object off or changed the controller.
+            // An event handler switched the object off, changed the controller or jumped to another state.
             return;
         }
 
-        if (!TryTransition(playing, current, before / current.Length, stateTime / current.Length))
-        {
-            Show(current);
-        }
+        TryTransition(playing, current, before / current.Length, stateTime / current.Length);
     }
 
     private AnimatorController? Controller()
