@@ -55,10 +55,12 @@ public sealed class UiButtonTests : IDisposable
         pointers.Down(0, CentreOf("Canvas/Menu/Continue"));
         Assert.True(run.Get<UiButton>("Canvas/Menu/Continue").IsPressed);
         pointers.Move(0, new Vector2(5f, 5f));
-        pointers.Up(0);
-
-        Assert.Empty(Calls);
         Assert.False(run.Get<UiButton>("Canvas/Menu/Continue").IsPressed);
+
+        // Coming back does not pick the press up again, so letting go there is no click either.
+        pointers.Move(0, CentreOf("Canvas/Menu/Continue"));
+        pointers.Up(0);
+        Assert.Empty(Calls);
     }
 
     [Fact]
@@ -107,9 +109,10 @@ public sealed class UiButtonTests : IDisposable
 
         // The move finger slides off its button: released there, no click bound anyway.
         pointers.Move(11, new Vector2(640f, 650f));
-        pointers.Up(11);
         Assert.Equal(["MoveLeft", "Jump", "JumpOff", "StopMove"], Calls);
         Assert.False(run.Get<UiButton>("Canvas/Touch/Left").IsPressed);
+        pointers.Up(11);
+        Assert.Equal(4, Calls.Count);
     }
 
     [Fact]
