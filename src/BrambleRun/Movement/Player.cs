@@ -53,8 +53,31 @@ public class Player : Component
 
     private float timeToWallUnstick;
 
+    /// <summary>Played at every jump.</summary>
+    public AudioClip? jumpSound;
+
+    /// <summary>Volume of <see cref="jumpSound"/>.</summary>
+    public float jumpSoundVolume = 0.5f;
+
+    /// <summary>Played when the character lands.</summary>
+    public AudioClip? landSound;
+
+    /// <summary>Volume of <see cref="landSound"/>.</summary>
+    public float landSoundVolume = 0.5f;
+
+    /// <summary>Looped while sliding down a wall.</summary>
+    public AudioClip? wallSlideSound;
+
+    /// <summary>Volume of <see cref="wallSlideSound"/>.</summary>
+    public float wallSlideSoundVolume = 0.5f;
+
     /// <summary>Wall slides and wall jumps happen only when set.</summary>
     public bool allowSlideWall;
+
+    private AudioSource? soundFx;
+
+    // One-shots when the scene has no sound manager; apart from soundFx so stopping the slide keeps them.
+    private AudioSource? oneShots;
 
     private float gravity;
     private float maxJumpVelocity;
@@ -75,6 +98,8 @@ public class Player : Component
     /// <summary>The collision controller on the same object.</summary>
     public qmoController2D? controller;
 
+    private Animator? anim;
+
     // --- Health, attacks ---
 
     /// <summary>Hits still play the hurt sound and effect but cost nothing and push nothing.</summary>
@@ -85,6 +110,30 @@ public class Player : Component
 
     /// <summary>Effect spawned where the hit came from.</summary>
     public Template? HurtEffect;
+
+    /// <summary>Played on every accepted hit.</summary>
+    public AudioClip? hurtSound;
+
+    /// <summary>Volume of <see cref="hurtSound"/>.</summary>
+    public float hurtSoundVolume = 0.5f;
+
+    /// <summary>Played at the death.</summary>
+    public AudioClip? deadSound;
+
+    /// <summary>Volume of <see cref="deadSound"/>.</summary>
+    public float deadSoundVolume = 0.5f;
+
+    /// <summary>Played when a shot starts.</summary>
+    public AudioClip? rangeAttackSound;
+
+    /// <summary>Volume of <see cref="rangeAttackSound"/>.</summary>
+    public float rangeAttackSoundVolume = 0.5f;
+
+    /// <summary>Played when a strike starts.</summary>
+    public AudioClip? meleeAttackSound;
+
+    /// <summary>Volume of <see cref="meleeAttackSound"/>.</summary>
+    public float meleeAttackSoundVolume = 0.5f;
 
     /// <summary>The melee attack works only when set.</summary>
     public bool allowMeleeAttack;
@@ -126,6 +175,7 @@ public class Player : Component
     protected override void Awake()
     {
         controller = GetComponent<qmoController2D>();
+        anim = GetComponent<Animator>();
     }
 
     /// <inheritdoc />
@@ -139,6 +189,11 @@ public class Player : Component
         numberOfJumpLeft = numberOfJumpMax;
         fireRangeAttack = AttackLink.Bind(GameObject, "qmoRangeAttack", "Fire");
         startMeleeAttack = AttackLink.Bind(GameObject, "qmoMeleeAttack", "Attack");
+
+        soundFx = new AudioSource { loop = true, playOnAwake = false, clip = wallSlideSound, volume = wallSlideSoundVolume };
+        GameObject.AddComponent(soundFx);
+        oneShots = new AudioSource();
+        GameObject.AddComponent(oneShots);
         isPlaying = true;
     }
 
@@ -549,33 +604,37 @@ public class Player : Component
         SetTrigger("reset");
     }
 
-    private void SetFloat(string name, float value)
+    private void SetFloat(string name, float value) => anim?.SetFloat(name, value);
+
+    private void SetBool(string name, bool value) => anim?.SetBool(name, value);
+
+    private void SetTrigger(string name) => anim?.SetTrigger(name);
+
+    private void PlayJumpSound() => SoundLink.PlaySfx(jumpSound, jumpSoundVolume, oneShots);
+
+    private void PlayLandSound() => SoundLink.PlaySfx(landSound, landSoundVolume, oneShots);
+
+    private void PlayHurtSound() => SoundLink.PlaySfx(hurtSound, hurtSoundVolume, oneShots);
+
+    private void PlayDeadSound() => SoundLink.PlaySfx(deadSound, deadSoundVolume, oneShots);
+
+    private void PlayRangeAttackSound() => SoundLink.PlaySfx(rangeAttackSound, rangeAttackSoundVolume, oneShots);
+
+    private void PlayMeleeAttackSound() => SoundLink.PlaySfx(meleeAttackSound, meleeAttackSoundVolume, oneShots);
+
+    private void StartWallSlideSound()
     {
-        _ = name;
-        _ = value;
+        if (soundFx != null && !soundFx.isPlaying)
+        {
+            soundFx.Play();
+        }
     }
 
-    private void SetBool(string name, bool value)
+    private void StopWallSlideSound()
     {
-        _ = name;
-        _ = value;
+        if (soundFx != null && soundFx.isPlaying)
+        {
+            soundFx.Stop();
+        }
     }
-
-    private void SetTrigger(string name) => _ = name;
-
-    private void PlayJumpSound() { }
-
-    private void PlayLandSound() { }
-
-    private void PlayHurtSound() { }
-
-    private void PlayDeadSound() { }
-
-    private void PlayRangeAttackSound() { }
-
-    private void PlayMeleeAttackSound() { }
-
-    private void StartWallSlideSound() { }
-
-    private void StopWallSlideSound() { }
 }
