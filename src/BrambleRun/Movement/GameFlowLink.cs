@@ -7,6 +7,12 @@ namespace BrambleRun.Movement;
 /// </summary>
 internal static class GameFlowLink
 {
+    /// <summary>Whether the level is in play; a scene without the level flow counts as always in play.</summary>
+    public static bool IsPlaying => true;
+
+    /// <summary>Bullets left in this level; a scene without the level flow has plenty.</summary>
+    public static int Bullets => int.MaxValue;
+
     /// <summary>Asks the level flow to kill the player; without one the player dies on its own.</summary>
     public static void KillPlayer(Player player) => player.Kill();
 

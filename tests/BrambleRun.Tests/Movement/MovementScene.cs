@@ -1,3 +1,4 @@
+using BrambleRun.Hosting;
 using BrambleRun.Movement;
 using BrambleRun.Platform.Hosting;
 using Microsoft.Xna.Framework.Input;
@@ -21,6 +22,28 @@ internal sealed class MovementScene : IDisposable
         options.GameAssemblies.Add(typeof(MovementScene).Assembly);
         Host = new HeadlessHost(options);
         Host.LoadScene(scene);
+    }
+
+    private MovementScene(HostOptions options) => Host = new HeadlessHost(options);
+
+    /// <summary>An empty running scene over the game's own content, with a floor at y = 0 from x −50 to 50.</summary>
+    public static MovementScene OverGameContent()
+    {
+        var options = GameSetup.Apply(new HostOptions { Headless = true, EchoLog = false });
+        var scene = new MovementScene(options);
+        var floor = new SceneObject("Floor") { Layer = Layers.NameToLayer("Ground") };
+        floor.Transform.LocalPosition = new Vector2(0f, -0.5f);
+        floor.AddComponent(new BoxCollider2D { size = new Vector2(100f, 1f) });
+        scene.Host.Engine.ActiveScene.Add(floor);
+        return scene;
+    }
+
+    /// <summary>A copy of a template of the loaded content, started.</summary>
+    public SceneObject Spawn(string template, Vector2 position)
+    {
+        var obj = SceneObject.Instantiate(Host.Engine.Content.LoadTemplate(template), position);
+        Host.Step();
+        return obj;
     }
 
     public static string Folder
