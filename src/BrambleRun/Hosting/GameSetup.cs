@@ -1,3 +1,4 @@
+using BrambleRun.GameFlow;
 using BrambleRun.Platform.Hosting;
 
 namespace BrambleRun.Hosting;
@@ -10,6 +11,7 @@ public static class GameSetup
     {
         options.GameAssemblies.Add(typeof(GameSetup).Assembly);
         options.ContentFolder ??= FindContentFolder();
+        options.ReportContributors.Add(GameFlowReport.Contribute);
         return options;
     }
 
