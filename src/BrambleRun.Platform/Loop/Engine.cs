@@ -369,6 +369,10 @@ public sealed class Engine : IDisposable
     /// <summary>Tears down the loaded scene, flushes preferences and stops being the running engine.</summary>
     public void Dispose()
     {
+        // Tear-down runs components' OnDisable and OnDestroy, which reach the engine statically: make this
+        // engine the running one for the duration, then hand back to whichever engine ran before.
+        var previous = current;
+        current = this;
         UnloadActiveScene();
         foreach (var root in keptScene.Roots.ToArray())
         {
@@ -377,10 +381,7 @@ public sealed class Engine : IDisposable
 
         Routines.Clear();
         Preferences.Flush();
-        if (current == this)
-        {
-            current = null;
-        }
+        current = previous == this ? null : previous;
     }
 
     private void UnloadActiveScene()

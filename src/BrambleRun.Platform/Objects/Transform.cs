@@ -28,6 +28,10 @@ public sealed class Transform
     /// <summary>The owning object.</summary>
     public SceneObject GameObject { get; }
 
+    // The GlobalVersion at this transform's own last change; physics compares it along the parent chain
+    // to find the colliders that moved without checking every pose.
+    internal long ChangeStamp { get; private set; }
+
     /// <summary>The parent transform, or null for a root.</summary>
     public Transform? Parent => GameObject.parent?.Transform;
 
@@ -44,7 +48,7 @@ public sealed class Transform
         set
         {
             localPosition = value;
-            GlobalVersion++;
+            ChangeStamp = ++GlobalVersion;
         }
     }
 
@@ -55,7 +59,7 @@ public sealed class Transform
         set
         {
             localRotation = value;
-            GlobalVersion++;
+            ChangeStamp = ++GlobalVersion;
         }
     }
 
@@ -66,7 +70,7 @@ public sealed class Transform
         set
         {
             localScale = value;
-            GlobalVersion++;
+            ChangeStamp = ++GlobalVersion;
         }
     }
 
@@ -243,7 +247,7 @@ public sealed class Transform
             Position = worldPosition;
         }
 
-        GlobalVersion++;
+        ChangeStamp = ++GlobalVersion;
         owner.RefreshActiveState();
     }
 

@@ -1,8 +1,267 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+
 namespace BrambleRun.Platform;
 
-/// <summary>Base of every 2D collider; trigger events name the other collider of a contact.</summary>
+/// <summary>
+/// Base of every 2D collider. A collider follows its object's transform (position, rotation and scale, a
+/// negative scale included); it joins the physics world while enabled and active. Its shape moves with the
+/// rigid body on the same object, or stands on its own when the object has none.
+/// </summary>
 public abstract class Collider2D : Component
 {
+    private static int nextId;
+
     /// <summary>A trigger reports contacts but does not block bodies.</summary>
     public bool isTrigger;
+
+    /// <summary>Surface friction for rigid-body contacts.</summary>
+    public float friction = 0.4f;
+
+    /// <summary>Surface restitution for rigid-body contacts (0 = no bounce).</summary>
+    public float bounciness;
+
+    private Vector2 offsetValue;
+
+    internal readonly List<ColliderPart> parts = new(1);
+    internal PhysicsWorld2D? world;
+    internal Body? ownBody;
+    internal Rigidbody2D? host;
+    internal Rigidbody2D? attached;
+    internal int registryIndex = -1;
+    internal int generation;
+    internal int queryMark;
+    internal int Id;
+    internal bool fixturesStale = true;
+    internal bool fixtureTrigger;
+    internal int fixtureLayer = -1;
+    internal Vector2 worldPosition;
+    internal float worldAngle;
+    internal Vector2 min;
+    internal Vector2 max;
+
+    private bool shapeDirty = true;
+    private long poseStamp = -1;
+    private Vector2 partScale = new(float.NaN);
+
+    /// <summary>Shift of the shape from the object's origin, in the object's own (scaled) axes.</summary>
+    public Vector2 offset
+    {
+        get => offsetValue;
+        set
+        {
+            offsetValue = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The world box around the shape at the object's current transform.</summary>
+    public Bounds2D Bounds
+    {
+        get
+        {
+            RefreshGeometry();
+            return parts.Count == 0 ? new Bounds2D(Transform.Position, Vector2.Zero) : Bounds2D.FromMinMax(min, max);
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with (on its object or an ancestor), or null.</summary>
+    public Rigidbody2D? AttachedRigidbody => registryIndex >= 0 ? attached : GetComponentInParent<Rigidbody2D>();
+
+    /// <summary>Whether a world point lies inside or on the shape (edges contain nothing).</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        RefreshGeometry();
+        for (var i = 0; i < parts.Count; i++)
+        {
+            ShapeMath.ClosestPoint(parts[i], point, out var inside);
+            if (inside)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Describes the shape in the object's unscaled local frame, offset included.</summary>
+    internal abstract void DescribeShape(ShapeSink sink);
+
+    /// <summary>Call when a field that shapes the collider changed, so the next query sees the new shape.</summary>
+    protected void ShapeChanged()
+    {
+        shapeDirty = true;
+        world?.MarkDirty();
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => PhysicsWorld2D.For(Engine.Active).Register(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisable() => world?.Unregister(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy() => world?.Forget(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDrawGuides(IGuidePainter guides)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        RefreshGeometry();
+        var color = isTrigger ? Color.Yellow : (CompareTag("Through") ? Color.Cyan : Color.LimeGreen);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            var v = part.World;
+            if (part.Kind == PartKind.Circle)
+            {
+                guides.DrawWireCircle(v[0], part.Radius, color);
+                continue;
+            }
+
+            var edges = part.Kind == PartKind.Polygon ? v.Length : 1;
+            for (var k = 0; k < edges; k++)
+            {
+                guides.DrawLine(v[k], v[(k + 1) % v.Length], color);
+            }
+        }
+    }
+
+    internal void AssignId()
+    {
+        if (Id == 0)
+        {
+            Id = ++nextId;
+        }
+    }
+
+    /// <summary>Brings the world copy of the shape up to date; true when anything changed.</summary>
+    internal bool RefreshGeometry()
+    {
+        var transform = Transform;
+        var stamp = PhysicsWorld2D.PoseStamp(transform);
+        if (!shapeDirty && stamp <= poseStamp)
+        {
+            return false;
+        }
+
+        if (shapeDirty)
+        {
+            RebuildParts();
+        }
+
+        var scale = transform.LossyScale;
+        if (scale != partScale)
+        {
+            for (var i = 0; i < parts.Count; i++)
+            {
+                parts[i].Scale(scale);
+            }
+
+            partScale = scale;
+            fixturesStale = true;
+        }
+
+        worldPosition = transform.Position;
+        var degrees = transform.Rotation;
+        worldAngle = MathHelper.ToRadians(degrees);
+        var cos = degrees == 0f ? 1f : MathF.Cos(worldAngle);
+        var sin = degrees == 0f ? 0f : MathF.Sin(worldAngle);
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            part.Place(worldPosition, cos, sin);
+            min = Vector2.Min(min, part.Min);
+            max = Vector2.Max(max, part.Max);
+        }
+
+        poseStamp = Transform.GlobalVersion;
+        return true;
+    }
+
+    private void RebuildParts()
+    {
+        DetachFixtures();
+        parts.Clear();
+        var sink = new ShapeSink(this, parts);
+        DescribeShape(sink);
+        shapeDirty = false;
+        partScale = new Vector2(float.NaN);
+        fixturesStale = true;
+    }
+
+    /// <summary>Creates one fixture per part on a body, in the body's frame.</summary>
+    internal void AttachFixtures(Body body, PhysicsSettings settings)
+    {
+        DetachFixtures();
+        var layer = GameObject.Layer;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            Shape shape = part.Kind switch
+            {
+                PartKind.Circle => new CircleShape(part.Radius, 1f) { Position = part.Body[0] },
+                PartKind.Segment => new EdgeShape(part.Body[0], part.Body[1]),
+                _ => new PolygonShape(new Vertices(part.Body), 1f),
+            };
+            var fixture = body.CreateFixture(shape);
+            fixture.Tag = part;
+            fixture.IsSensor = isTrigger;
+            fixture.Friction = friction;
+            fixture.Restitution = bounciness;
+            fixture.CollisionCategories = (Category)(1 << (layer & 31));
+            fixture.CollidesWith = (Category)settings.BodyMask(layer);
+            part.Fixture = fixture;
+        }
+
+        fixtureTrigger = isTrigger;
+        fixtureLayer = layer;
+        fixturesStale = false;
+    }
+
+    /// <summary>Keeps the fixtures' trigger flag and layer filter in step with the collider and its object.</summary>
+    internal void RefreshFilter(PhysicsSettings settings)
+    {
+        var layer = GameObject.Layer;
+        if (fixtureTrigger == isTrigger && fixtureLayer == layer)
+        {
+            return;
+        }
+
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var fixture = parts[i].Fixture;
+            if (fixture != null)
+            {
+                fixture.IsSensor = isTrigger;
+                fixture.CollisionCategories = (Category)(1 << (layer & 31));
+                fixture.CollidesWith = (Category)settings.BodyMask(layer);
+            }
+        }
+
+        fixtureTrigger = isTrigger;
+        fixtureLayer = layer;
+    }
+
+    internal void DetachFixtures()
+    {
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var fixture = parts[i].Fixture;
+            if (fixture != null)
+            {
+                fixture.Body?.Remove(fixture);
+                parts[i].Fixture = null;
+            }
+        }
+
+        fixturesStale = true;
+    }
 }

@@ -28,6 +28,32 @@ public sealed class TiledLevelTests
         Assert.Equal("Probe", scene.Roots[0].Name);
     }
 
+    [Theory]
+    [InlineData(0.5f, 1f, 0f, "Ground")]
+    [InlineData(4.75f, 1.75f, -0.7071f, "Ground")]
+    [InlineData(5.25f, 1.75f, 0.7071f, "Ground")]
+    [InlineData(7.5f, 3f, 0f, "Through")]
+    public void TileLayersCollideWithTheirTilesShapesFlipsAndOneWayLedges(float x, float top, float normalX, string tag)
+    {
+        using var host = EngineFixture.Host();
+        host.LoadScene("Level");
+        var hit = Physics2D.Raycast(new Vector2(x, 3.5f), new Vector2(0, -1), 10f);
+        Assert.True(hit);
+        Assert.Equal(top, hit.Point.Y, 3);
+        Assert.Equal(normalX, hit.Normal.X, 3);
+        Assert.Equal(tag == "Through" ? "Through" : "Untagged", hit.Collider!.GameObject.Tag);
+        Assert.Equal(Layers.NameToLayer("Ground"), hit.Collider!.GameObject.Layer);
+    }
+
+    [Fact]
+    public void ALayerWithCollisionOffAddsNoCollider()
+    {
+        using var host = EngineFixture.Host();
+        host.LoadScene("Level");
+        Assert.Null(host.FindObject("Decor")?.GetComponent<TilemapCollider2D>());
+        Assert.NotNull(host.FindObject("Ground")!.GetComponent<TilemapCollider2D>());
+    }
+
     [Fact]
     public void ImageLayersKeepTheirParallaxAndRepeat()
     {
@@ -38,6 +64,26 @@ public sealed class TiledLevelTests
         Assert.Equal(new Vector2(0.25f, 1f), sky.parallax);
         Assert.True(sky.repeatX);
         Assert.Equal(new Vector2(32, 16), sky.pixelSize);
+    }
+
+    [Fact]
+    public void AnImageLayerMovesByCameraTimesOneMinusItsParallaxAndRepeatsAcrossTheView()
+    {
+        using var host = EngineFixture.Host();
+        host.LoadScene("Level");
+        var sky = host.FindObject("Sky")!.GetComponent<ImageLayer>()!;
+        var view = WorldRect.FromCenter(new Vector2(12, 2), new Vector2(20, 11.25f));
+        sky.Place(view);
+
+        // The image is 2 x 1 units; at parallax 0.25 its pattern starts at 0 + 12 * 0.75 = 9 units.
+        Assert.Equal(12f, sky.Transform.Position.X, 4);
+        Assert.Equal(22f, sky.size.X, 4);
+        Assert.Equal(11f, sky.tiling.X, 4);
+        var patternStartSeenAtLeftEdge = (12f - 11f - 9f) / 2f;
+        Assert.Equal(patternStartSeenAtLeftEdge, sky.textureOffset.X, 4);
+        // Not repeating up and down: it keeps its own height, placed from its top edge at the map top.
+        Assert.Equal(1f, sky.size.Y, 4);
+        Assert.Equal(3.5f, sky.Transform.Position.Y, 4);
     }
 
     [Theory]

@@ -11,13 +11,5 @@ public static class P
     public const int EmberDark = 21, Red = 22, OrangeRed = 23, Orange = 24, Gold = 25;
     public const int BerryDark = 26, Berry = 27, Pink = 28, Blossom = 29;
 
-    public static readonly string[] Names =
-    [
-        "outline", "stone dark", "stone", "stone light", "mist", "white",
-        "earth dark", "earth", "wood", "sand dark", "sand",
-        "leaf dark", "leaf", "grass", "grass light", "grass glow",
-        "deep water", "water", "sky", "sky light", "foam",
-        "ember dark", "red", "orange red", "orange", "gold",
-        "berry dark", "berry", "pink", "blossom",
-    ];
+    public static readonly string[] Names = PixelKit.PaletteNames.Expected;
 }

@@ -11,15 +11,7 @@ internal static class Pal
     public const byte EmberDark = 21, Red = 22, OrangeRed = 23, Orange = 24, Gold = 25;
     public const byte BerryDark = 26, Berry = 27, Pink = 28, Blossom = 29;
 
-    public static readonly string[] ExpectedNames =
-    [
-        "outline", "stone dark", "stone", "stone light", "mist", "white",
-        "earth dark", "earth", "wood", "sand dark", "sand",
-        "leaf dark", "leaf", "grass", "grass light", "grass glow",
-        "deep water", "water", "sky", "sky light", "foam",
-        "ember dark", "red", "orange red", "orange", "gold",
-        "berry dark", "berry", "pink", "blossom",
-    ];
+    public static readonly string[] ExpectedNames = PixelKit.PaletteNames.Expected;
 
     /// <summary>Character codes used by the ASCII art files in art/.</summary>
     public static byte FromChar(char c) => c switch

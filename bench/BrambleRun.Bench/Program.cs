@@ -1,0 +1,21 @@
+using System.Text.Json;
+using BenchmarkDotNet.Running;
+using BrambleRun.Bench;
+
+// --quick [--json FILE]: stopwatch figures as one JSON object (CI); anything else goes to BenchmarkDotNet.
+if (args.Contains("--quick"))
+{
+    var figures = QuickRun.Measure();
+    var text = figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    var index = Array.IndexOf(args, "--json");
+    if (index >= 0 && index + 1 < args.Length)
+    {
+        File.WriteAllText(args[index + 1], text);
+    }
+
+    Console.WriteLine(text);
+    return 0;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(PhysicsBenchmarks).Assembly).Run(args);
+return 0;

@@ -1,0 +1,668 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace BrambleRun.Platform;
+
+/// <summary>
+/// The engine's 2D physics: colliders, rigid bodies and springs over an Aether world, ray and circle queries,
+/// and the trigger pass. Each fixed step: bring moved transforms into the world, apply springs and gravity
+/// scales, step the simulation, write body poses back to transforms, then find trigger overlaps and send
+/// enter, stay and exit events. Queries always see every collider at its object's current transform.
+/// </summary>
+public sealed class PhysicsWorld2D : IEngineSystem
+{
+    /// <summary>Longest ray the queries trace; an unlimited ray is cut here.</summary>
+    public const float MaxRayLength = 100_000f;
+
+    private const float LongRay = 64f;
+
+    private readonly List<Collider2D> colliders = new(512);
+    private readonly List<Rigidbody2D> bodies = new(64);
+    private readonly List<SpringJoint2D> springs = new(8);
+    private readonly List<ColliderPart> candidates = new(64);
+    private readonly List<Collider2D> componentsScratch = new(4);
+    private readonly TriggerPass triggers;
+    private readonly IBroadPhase broadPhase;
+    private readonly BroadPhaseRayCastCallback rayCallback;
+    private readonly BroadPhaseQueryCallback collectCallback;
+    private readonly List<GuideRay> recordedRays = new(64);
+    private int recordedFrame = -1;
+    private long syncedVersion = -1;
+    private int queryMark;
+
+    // State of the ray being traced; the tree calls back into RayVisit.
+    private Vector2 rayOrigin;
+    private int rayMask;
+    private ColliderPart? rayPart;
+    private float rayFraction;
+    private Vector2 rayNormal;
+
+    private PhysicsWorld2D(Engine engine, PhysicsSettings settings)
+    {
+        Engine = engine;
+        Settings = settings;
+        Simulation = new AetherWorld(settings.Gravity);
+        broadPhase = Simulation.ContactManager.BroadPhase;
+        rayCallback = RayVisit;
+        collectCallback = Collect;
+        triggers = new TriggerPass(this);
+    }
+
+    /// <summary>The engine this world belongs to.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>Gravity, query and collision-matrix settings (from project.json "physics").</summary>
+    public PhysicsSettings Settings { get; }
+
+    /// <summary>Record every ray cast so that <see cref="DrawGuides"/> can show this frame's rays.</summary>
+    public bool RecordRays { get; set; }
+
+    /// <summary>Fixed steps simulated so far.</summary>
+    public int StepCount { get; private set; }
+
+    /// <summary>Colliders taking part now.</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Rigid bodies taking part now.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Trigger contacts found by the last fixed step.</summary>
+    public int TriggerContactCount => triggers.ContactCount;
+
+    internal AetherWorld Simulation { get; }
+
+    internal List<Collider2D> ScratchColliders { get; } = new(8);
+
+    internal List<RaycastHit2D> ScratchHits { get; } = new(8);
+
+    internal IReadOnlyList<Collider2D> Colliders => colliders;
+
+    /// <summary>Adds the physics system to an engine (once; later calls return the same world).</summary>
+    public static PhysicsWorld2D Install(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var existing = engine.GetSystem<PhysicsWorld2D>();
+        if (existing != null)
+        {
+            return existing;
+        }
+
+        var world = new PhysicsWorld2D(engine, PhysicsSettings.FromProject(engine.Content.Settings));
+        engine.AddSystem(world);
+        return world;
+    }
+
+    /// <summary>The engine's physics world, installed on first use.</summary>
+    internal static PhysicsWorld2D For(Engine engine) => engine.GetSystem<PhysicsWorld2D>() ?? Install(engine);
+
+    /// <summary>Latest change stamp along a transform's parent chain: its world pose is newer than any stamp below it.</summary>
+    internal static long PoseStamp(Transform transform)
+    {
+        var stamp = transform.ChangeStamp;
+        for (var parent = transform.Parent; parent != null; parent = parent.Parent)
+        {
+            stamp = Math.Max(stamp, parent.ChangeStamp);
+        }
+
+        return stamp;
+    }
+
+    /// <summary>Brings every moved transform into the world now (queries and steps do this by themselves).</summary>
+    public void SyncTransforms()
+    {
+        if (Transform.GlobalVersion == syncedVersion)
+        {
+            return;
+        }
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            PushPose(bodies[i]);
+        }
+
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            SyncCollider(colliders[i]);
+        }
+
+        syncedVersion = Transform.GlobalVersion;
+    }
+
+    internal void MarkDirty() => syncedVersion = -1;
+
+    /// <summary>The trigger pass on its own (benchmarks).</summary>
+    internal void RunTriggerPass()
+    {
+        SyncTransforms();
+        triggers.Run();
+    }
+
+    /// <summary>Lets two layers meet or keeps them apart, for bodies and triggers; fixtures pick it up at the next step.</summary>
+    public void SetLayersMeet(int layerA, int layerB, bool meet)
+    {
+        Settings.SetLayersMeet(layerA, layerB, meet, meet);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].fixtureLayer = -1;
+        }
+    }
+
+    void IEngineSystem.FixedStep(Engine engine) => Step(TimeState.FixedStep);
+
+    void IEngineSystem.SceneUnloading(Engine engine, Scene scene) => recordedRays.Clear();
+
+    /// <summary>One simulation step of <paramref name="dt"/> seconds followed by the trigger pass.</summary>
+    internal void Step(float dt)
+    {
+        SyncTransforms();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].RefreshFilter(Settings);
+        }
+
+        for (var i = 0; i < springs.Count; i++)
+        {
+            springs[i].Apply(dt);
+        }
+
+        var gravity = Simulation.Gravity;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var scale = rb.gravityScale;
+            if (scale != 1f && scale != 0f && rb.bodyType == RigidbodyType2D.Dynamic && rb.body!.Awake)
+            {
+                rb.body.ApplyForce(gravity * ((scale - 1f) * rb.body.Mass));
+            }
+        }
+
+        Simulation.Step(dt);
+        StepCount++;
+        WriteBack();
+        SyncTransforms();
+        triggers.Run();
+    }
+
+    private void WriteBack()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body!;
+            if (body.BodyType == BodyType.Static)
+            {
+                continue;
+            }
+
+            var position = body.Position;
+            var angle = body.Rotation;
+            if (position == rb.writtenPosition && angle == rb.writtenAngle)
+            {
+                continue;
+            }
+
+            var transform = rb.Transform;
+            if (position != rb.writtenPosition)
+            {
+                transform.Position = position;
+            }
+
+            if (angle != rb.writtenAngle)
+            {
+                transform.Rotation = MathHelper.ToDegrees(angle);
+            }
+
+            rb.writtenPosition = position;
+            rb.writtenAngle = angle;
+            rb.poseStamp = Transform.GlobalVersion;
+        }
+    }
+
+    /// <summary>Moves a body to its object's transform when code moved the object since the last look.</summary>
+    internal void PushPose(Rigidbody2D rb)
+    {
+        var body = rb.body;
+        if (body == null)
+        {
+            return;
+        }
+
+        var transform = rb.Transform;
+        if (PoseStamp(transform) <= rb.poseStamp)
+        {
+            return;
+        }
+
+        var position = transform.Position;
+        var angle = MathHelper.ToRadians(transform.Rotation);
+        if (position != body.Position || angle != body.Rotation)
+        {
+            body.SetTransform(position, angle);
+            body.Awake = true;
+        }
+
+        rb.writtenPosition = body.Position;
+        rb.writtenAngle = body.Rotation;
+        rb.poseStamp = Transform.GlobalVersion;
+    }
+
+    private void SyncCollider(Collider2D collider)
+    {
+        if (!collider.RefreshGeometry() && !collider.fixturesStale)
+        {
+            return;
+        }
+
+        var body = collider.host?.body ?? collider.ownBody;
+        if (body == null)
+        {
+            return;
+        }
+
+        if (collider.fixturesStale)
+        {
+            collider.AttachFixtures(body, Settings);
+            collider.host?.ApplyMass();
+        }
+
+        if (collider.ownBody != null)
+        {
+            collider.ownBody.SetTransform(collider.worldPosition, collider.worldAngle);
+        }
+    }
+
+    internal void Register(Collider2D collider)
+    {
+        if (collider.registryIndex >= 0)
+        {
+            return;
+        }
+
+        collider.world = this;
+        collider.AssignId();
+        collider.generation++;
+        collider.registryIndex = colliders.Count;
+        colliders.Add(collider);
+        collider.attached = collider.GetComponentInParent<Rigidbody2D>();
+        collider.host = collider.GetComponent<Rigidbody2D>();
+        collider.RefreshGeometry();
+        if (collider.host != null)
+        {
+            collider.host.world = this;
+            collider.AttachFixtures(collider.host.EnsureBody(Simulation), Settings);
+            collider.host.ApplyMass();
+        }
+        else
+        {
+            collider.ownBody ??= Simulation.CreateBody(collider.worldPosition, collider.worldAngle, BodyType.Static);
+            collider.ownBody.Tag = collider;
+            collider.ownBody.SetTransform(collider.worldPosition, collider.worldAngle);
+            collider.ownBody.Enabled = true;
+            collider.AttachFixtures(collider.ownBody, Settings);
+        }
+
+        MarkDirty();
+    }
+
+    internal void Unregister(Collider2D collider)
+    {
+        var index = collider.registryIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        var last = colliders[^1];
+        colliders[index] = last;
+        last.registryIndex = index;
+        colliders.RemoveAt(colliders.Count - 1);
+        collider.registryIndex = -1;
+        collider.DetachFixtures();
+        if (collider.ownBody != null)
+        {
+            collider.ownBody.Enabled = false;
+        }
+
+        if (collider.host is { body: not null } host && !host.IsDestroyed)
+        {
+            host.ApplyMass();
+        }
+
+        collider.host = null;
+    }
+
+    internal void Forget(Collider2D collider)
+    {
+        Unregister(collider);
+        if (collider.ownBody != null)
+        {
+            Simulation.Remove(collider.ownBody);
+            collider.ownBody = null;
+        }
+    }
+
+    internal void Register(Rigidbody2D rb)
+    {
+        if (rb.registryIndex >= 0)
+        {
+            return;
+        }
+
+        rb.world = this;
+        var body = rb.EnsureBody(Simulation);
+        body.Enabled = true;
+        rb.registryIndex = bodies.Count;
+        bodies.Add(rb);
+        rb.poseStamp = -1;
+        PushPose(rb);
+
+        // Colliders that joined before the body existed stand on their own; move them onto it.
+        componentsScratch.Clear();
+        rb.GameObject.GetComponents(componentsScratch);
+        for (var i = 0; i < componentsScratch.Count; i++)
+        {
+            var collider = componentsScratch[i];
+            if (collider.registryIndex >= 0 && collider.host != rb)
+            {
+                Unregister(collider);
+                Register(collider);
+            }
+        }
+
+        componentsScratch.Clear();
+        MarkDirty();
+    }
+
+    internal void Unregister(Rigidbody2D rb)
+    {
+        var index = rb.registryIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        var last = bodies[^1];
+        bodies[index] = last;
+        last.registryIndex = index;
+        bodies.RemoveAt(bodies.Count - 1);
+        rb.registryIndex = -1;
+        if (rb.body != null)
+        {
+            rb.body.Enabled = false;
+        }
+    }
+
+    internal void Forget(Rigidbody2D rb)
+    {
+        Unregister(rb);
+        if (rb.body != null)
+        {
+            foreach (var fixture in rb.body.FixtureList)
+            {
+                ((ColliderPart)fixture.Tag).Fixture = null;
+            }
+
+            Simulation.Remove(rb.body);
+            rb.body = null;
+        }
+    }
+
+    internal void Register(SpringJoint2D spring)
+    {
+        if (!springs.Contains(spring))
+        {
+            springs.Add(spring);
+        }
+    }
+
+    internal void Unregister(SpringJoint2D spring) => springs.Remove(spring);
+
+    internal bool Accepts(Collider2D collider, int layerMask) =>
+        (layerMask & (1 << (collider.GameObject.Layer & 31))) != 0 && (!collider.isTrigger || Settings.QueriesHitTriggers);
+
+    /// <summary>
+    /// The nearest collider on <paramref name="layerMask"/> along a ray. A ray that starts inside a solid
+    /// collider hits it at distance 0 with the normal against the ray.
+    /// </summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        SyncTransforms();
+        var length = direction.Length();
+        if (length <= 0f || float.IsNaN(length))
+        {
+            return default;
+        }
+
+        direction /= length;
+        distance = float.IsNaN(distance) ? 0f : Math.Clamp(distance, 0f, MaxRayLength);
+        var hit = Trace(origin, direction, distance, layerMask);
+        if (hit.Collider != null && distance > LongRay && hit.Distance > 0f)
+        {
+            // A long ray's fraction is coarse; trace again just past the hit for a precise distance.
+            var near = Trace(origin, direction, hit.Distance + 1f, layerMask);
+            if (near.Collider != null)
+            {
+                hit = new RaycastHit2D(near.Collider, near.Point, near.Normal, near.Distance, near.Distance / distance);
+            }
+        }
+
+        if (RecordRays)
+        {
+            Record(origin, origin + (direction * (hit.Collider != null ? hit.Distance : distance)), hit.Collider != null);
+        }
+
+        return hit;
+    }
+
+    private RaycastHit2D Trace(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        rayOrigin = origin;
+        rayMask = layerMask;
+        rayPart = null;
+        rayFraction = 1f;
+        rayNormal = default;
+        var input = new RayCastInput { Point1 = origin, Point2 = origin + (direction * MathF.Max(distance, 1e-6f)), MaxFraction = 1f };
+        broadPhase.RayCast(rayCallback, ref input);
+        var part = rayPart;
+        rayPart = null;
+        if (part == null)
+        {
+            return default;
+        }
+
+        if (rayFraction <= 0f)
+        {
+            return new RaycastHit2D(part.Collider, origin, -direction, 0f, 0f);
+        }
+
+        var travelled = rayFraction * distance;
+        return new RaycastHit2D(part.Collider, origin + (direction * travelled), rayNormal, travelled, rayFraction);
+    }
+
+    private float RayVisit(ref RayCastInput input, int proxyId)
+    {
+        var fixture = broadPhase.GetProxy(proxyId).Fixture;
+        var part = (ColliderPart)fixture.Tag;
+        if (!Accepts(part.Collider, rayMask))
+        {
+            return -1f;
+        }
+
+        if (part.Kind != PartKind.Segment)
+        {
+            ShapeMath.ClosestPoint(part, rayOrigin, out var inside);
+            if (inside)
+            {
+                rayPart = part;
+                rayFraction = 0f;
+                return 0f;
+            }
+        }
+
+        if (fixture.RayCast(out var output, ref input, broadPhase.GetProxy(proxyId).ChildIndex) && output.Fraction < rayFraction)
+        {
+            rayPart = part;
+            rayFraction = output.Fraction;
+            rayNormal = output.Normal;
+            return output.Fraction;
+        }
+
+        return -1f;
+    }
+
+    private bool Collect(int proxyId)
+    {
+        candidates.Add((ColliderPart)broadPhase.GetProxy(proxyId).Fixture.Tag);
+        return true;
+    }
+
+    /// <summary>Broad-phase candidates whose boxes touch a world box, into a shared list the caller reads at once.</summary>
+    internal List<ColliderPart> Candidates(Vector2 min, Vector2 max)
+    {
+        candidates.Clear();
+        var box = new AABB(min, max);
+        broadPhase.Query(collectCallback, ref box);
+        return candidates;
+    }
+
+    internal int NextMark() => ++queryMark;
+
+    /// <summary>
+    /// Every collider on <paramref name="layerMask"/> that overlaps or touches the circle, in a stable order
+    /// (the order the colliders first joined the world), into <paramref name="results"/>; returns the count.
+    /// When <paramref name="hits"/> is given it receives the matching contact for each collider.
+    /// </summary>
+    internal int OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider2D>? results, List<RaycastHit2D>? hits, bool firstOnly)
+    {
+        SyncTransforms();
+        results?.Clear();
+        hits?.Clear();
+        radius = MathF.Abs(radius);
+        var list = Candidates(center - new Vector2(radius), center + new Vector2(radius));
+        var mark = NextMark();
+        Collider2D? best = null;
+        ColliderPart? bestPart = null;
+        var count = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var part = list[i];
+            var collider = part.Collider;
+            if (collider.queryMark == mark || !Accepts(collider, layerMask) || !ShapeMath.CircleOverlaps(part, center, radius))
+            {
+                continue;
+            }
+
+            collider.queryMark = mark;
+            count++;
+            if (firstOnly)
+            {
+                if (best == null || collider.Id < best.Id)
+                {
+                    best = collider;
+                    bestPart = part;
+                }
+
+                continue;
+            }
+
+            results?.Add(collider);
+            hits?.Add(ContactOf(part, center));
+        }
+
+        if (firstOnly)
+        {
+            results?.Clear();
+            if (best != null)
+            {
+                results?.Add(best);
+                hits?.Add(ContactOf(bestPart!, center));
+            }
+
+            return best != null ? 1 : 0;
+        }
+
+        if (results != null)
+        {
+            SortById(results);
+        }
+
+        if (hits != null)
+        {
+            SortById(hits);
+        }
+
+        return count;
+    }
+
+    private static RaycastHit2D ContactOf(ColliderPart part, Vector2 center)
+    {
+        var point = ShapeMath.ClosestPoint(part, center, out var inside);
+        var away = center - point;
+        var normal = inside || away.LengthSquared() <= 0f ? Vector2.Zero : Vector2.Normalize(away);
+        return new RaycastHit2D(part.Collider, point, normal, 0f, 0f);
+    }
+
+    // Insertion sort: the lists are short and this allocates nothing.
+    private static void SortById(List<Collider2D> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Id > item.Id)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
+    }
+
+    private static void SortById(List<RaycastHit2D> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Collider!.Id > item.Collider!.Id)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
+    }
+
+    private void Record(Vector2 from, Vector2 to, bool hit)
+    {
+        var frame = Engine.FrameCount;
+        if (frame != recordedFrame)
+        {
+            recordedRays.Clear();
+            recordedFrame = frame;
+        }
+
+        recordedRays.Add(new GuideRay(from, to, hit));
+    }
+
+    /// <summary>Draws the rays cast this frame (red when they hit, grey when not); colliders draw their own outlines.</summary>
+    public void DrawGuides(IGuidePainter guides)
+    {
+        ArgumentNullException.ThrowIfNull(guides);
+        if (recordedFrame != Engine.FrameCount)
+        {
+            return;
+        }
+
+        for (var i = 0; i < recordedRays.Count; i++)
+        {
+            var ray = recordedRays[i];
+            guides.DrawLine(ray.From, ray.To, ray.Hit ? Color.Red : Color.Gray);
+        }
+    }
+
+    private readonly record struct GuideRay(Vector2 From, Vector2 To, bool Hit);
+}

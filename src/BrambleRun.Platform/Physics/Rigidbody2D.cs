@@ -1,0 +1,282 @@
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace BrambleRun.Platform;
+
+/// <summary>
+/// Moves its object by simulation: the colliders on the same object become its shape. After every fixed step
+/// the body's position and rotation are written to the transform; a transform set by code moves the body.
+/// A disabled rigid body is not simulated and its colliders leave the world with it.
+/// </summary>
+public sealed class Rigidbody2D : Component
+{
+    private RigidbodyType2D type = RigidbodyType2D.Dynamic;
+    private float massValue = 1f;
+    private float gravityScaleValue = 1f;
+    private float dragValue;
+    private float angularDragValue = 0.05f;
+    private bool freezeRotationValue;
+    private Vector2 pendingVelocity;
+    private float pendingAngularVelocity;
+
+    internal Body? body;
+    internal PhysicsWorld2D? world;
+    internal int registryIndex = -1;
+    internal long poseStamp = -1;
+    internal Vector2 writtenPosition;
+    internal float writtenAngle;
+
+    /// <summary>Dynamic, kinematic or static; switching keeps the body where it is.</summary>
+    public RigidbodyType2D bodyType
+    {
+        get => type;
+        set
+        {
+            if (type == value)
+            {
+                return;
+            }
+
+            type = value;
+            if (body != null)
+            {
+                world?.PushPose(this);
+                body.BodyType = ToAether(value);
+                ApplyMass();
+                body.Awake = true;
+            }
+        }
+    }
+
+    /// <summary>Kinematic: moved only by its velocity and by code, unaffected by forces and gravity.</summary>
+    public bool isKinematic
+    {
+        get => type == RigidbodyType2D.Kinematic;
+        set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+    }
+
+    /// <summary>Mass of the body, spread evenly over its colliders' area.</summary>
+    public float mass
+    {
+        get => massValue;
+        set
+        {
+            massValue = MathF.Max(value, 1e-4f);
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Multiplier of the world gravity for this body (0 = floats).</summary>
+    public float gravityScale
+    {
+        get => gravityScaleValue;
+        set
+        {
+            gravityScaleValue = value;
+            if (body != null)
+            {
+                body.IgnoreGravity = value == 0f;
+            }
+        }
+    }
+
+    /// <summary>Linear damping per second.</summary>
+    public float drag
+    {
+        get => dragValue;
+        set
+        {
+            dragValue = value;
+            if (body != null)
+            {
+                body.LinearDamping = value;
+            }
+        }
+    }
+
+    /// <summary>Angular damping per second.</summary>
+    public float angularDrag
+    {
+        get => angularDragValue;
+        set
+        {
+            angularDragValue = value;
+            if (body != null)
+            {
+                body.AngularDamping = value;
+            }
+        }
+    }
+
+    /// <summary>Keeps the body from turning.</summary>
+    public bool freezeRotation
+    {
+        get => freezeRotationValue;
+        set
+        {
+            freezeRotationValue = value;
+            if (body != null)
+            {
+                body.FixedRotation = value;
+                ApplyMass();
+            }
+        }
+    }
+
+    /// <summary>Velocity in units per second.</summary>
+    public Vector2 Velocity
+    {
+        get => body?.LinearVelocity ?? pendingVelocity;
+        set
+        {
+            pendingVelocity = value;
+            if (body != null)
+            {
+                body.LinearVelocity = value;
+                body.Awake = true;
+            }
+        }
+    }
+
+    /// <summary>Angular velocity in degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => body != null ? MathHelper.ToDegrees(body.AngularVelocity) : pendingAngularVelocity;
+        set
+        {
+            pendingAngularVelocity = value;
+            if (body != null)
+            {
+                body.AngularVelocity = MathHelper.ToRadians(value);
+                body.Awake = true;
+            }
+        }
+    }
+
+    /// <summary>The body's world position (the object's, once synchronised).</summary>
+    public Vector2 Position
+    {
+        get
+        {
+            world?.PushPose(this);
+            return body?.Position ?? Transform.Position;
+        }
+    }
+
+    /// <summary>Pushes by a force over the next fixed step, or by an impulse at once, through the centre of mass.</summary>
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (body == null || type != RigidbodyType2D.Dynamic)
+        {
+            return;
+        }
+
+        if (mode == ForceMode2D.Impulse)
+        {
+            body.ApplyLinearImpulse(force);
+        }
+        else
+        {
+            body.ApplyForce(force);
+        }
+
+        body.Awake = true;
+    }
+
+    /// <summary>Like <see cref="AddForce"/>, with the force given in the body's own rotated axes.</summary>
+    public void AddRelativeForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (body == null)
+        {
+            return;
+        }
+
+        world?.PushPose(this);
+        AddForce(body.GetWorldVector(force), mode);
+    }
+
+    /// <summary>Turns by a torque over the next fixed step, or by an angular impulse at once.</summary>
+    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (body == null || type != RigidbodyType2D.Dynamic)
+        {
+            return;
+        }
+
+        if (mode == ForceMode2D.Impulse)
+        {
+            body.ApplyAngularImpulse(torque);
+        }
+        else
+        {
+            body.ApplyTorque(torque);
+        }
+
+        body.Awake = true;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => PhysicsWorld2D.For(Engine.Active).Register(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisable() => world?.Unregister(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy() => world?.Forget(this);
+
+    internal Body EnsureBody(World simulation)
+    {
+        if (body != null)
+        {
+            return body;
+        }
+
+        var transform = Transform;
+        body = simulation.CreateBody(transform.Position, MathHelper.ToRadians(transform.Rotation), ToAether(type));
+        body.Tag = this;
+        body.FixedRotation = freezeRotationValue;
+        body.LinearDamping = dragValue;
+        body.AngularDamping = angularDragValue;
+        body.IgnoreGravity = gravityScaleValue == 0f;
+        body.LinearVelocity = pendingVelocity;
+        body.AngularVelocity = MathHelper.ToRadians(pendingAngularVelocity);
+        body.Enabled = IsLive;
+        writtenPosition = body.Position;
+        writtenAngle = body.Rotation;
+        poseStamp = Transform.GlobalVersion;
+        return body;
+    }
+
+    /// <summary>Spreads the mass over the fixtures so that the total, and the inertia, match <see cref="mass"/>.</summary>
+    internal void ApplyMass()
+    {
+        if (body == null)
+        {
+            return;
+        }
+
+        var area = 0f;
+        foreach (var fixture in body.FixtureList)
+        {
+            area += ((ColliderPart)fixture.Tag).Area();
+        }
+
+        var density = area > 0f ? massValue / area : 0f;
+        foreach (var fixture in body.FixtureList)
+        {
+            fixture.Shape.Density = density;
+        }
+
+        body.ResetMassData();
+        if (type == RigidbodyType2D.Dynamic && area <= 0f)
+        {
+            body.Mass = massValue;
+        }
+    }
+
+    private static BodyType ToAether(RigidbodyType2D value) => value switch
+    {
+        RigidbodyType2D.Kinematic => BodyType.Kinematic,
+        RigidbodyType2D.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
+}

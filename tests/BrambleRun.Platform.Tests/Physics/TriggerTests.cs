@@ -1,0 +1,112 @@
+namespace BrambleRun.Platform.Tests.Physics;
+
+[Collection("engine")]
+public sealed class TriggerTests : IDisposable
+{
+    private readonly PhysicsScene scene = new("Triggers");
+
+    public void Dispose() => scene.Dispose();
+
+    private TriggerLog Zone => scene.Object("Zone").GetComponent<TriggerLog>()!;
+
+    private TriggerLog Log(string name) => scene.Object(name).GetComponent<TriggerLog>()!;
+
+    private void MoveInto(string name) => scene.Object(name).Transform.Position = Vector2.Zero;
+
+    [Fact]
+    public void EnterOnceStayEveryStepExitWhenTheOverlapEnds()
+    {
+        scene.FixedSteps(2);
+        MoveInto("Mover");
+        scene.FixedSteps(5);
+        scene.Object("Mover").Transform.Position = new Vector2(5, 0);
+        scene.FixedSteps(3);
+
+        Assert.Equal(["enter Mover", "stay x4 Mover", "exit Mover"], Zone.Summary());
+        Assert.Equal(["enter Zone", "stay x4 Zone", "exit Zone"], Log("Mover").Summary());
+        var both = scene.Object("Zone").Components.OfType<TriggerLog>().ToArray();
+        Assert.Equal(both[0].Events, both[1].Events);
+    }
+
+    [Fact]
+    public void ContactsNeedARigidBodyAndLayersThatMeet()
+    {
+        MoveInto("Ghost");
+        MoveInto("Dust");
+        scene.FixedSteps(4);
+
+        Assert.Empty(Zone.Events);
+        Assert.Empty(Log("Ghost").Events);
+        Assert.Empty(Log("Dust").Events);
+    }
+
+    public static TheoryData<string, Action<SceneObject>, Action<SceneObject>> Interruptions => new()
+    {
+        { "object deactivated", o => o.SetActive(false), o => o.SetActive(true) },
+        { "collider disabled", o => o.GetComponent<BoxCollider2D>()!.Enabled = false, o => o.GetComponent<BoxCollider2D>()!.Enabled = true },
+        { "rigid body disabled", o => o.GetComponent<Rigidbody2D>()!.Enabled = false, o => o.GetComponent<Rigidbody2D>()!.Enabled = true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Interruptions))]
+    public void SwitchingASideOffEndsTheContactAndBackOnStartsAnew(string name, Action<SceneObject> off, Action<SceneObject> on)
+    {
+        var mover = scene.Object("Mover");
+        MoveInto("Mover");
+        scene.FixedSteps(3);
+        off(mover);
+        scene.FixedSteps(2);
+        on(mover);
+        scene.FixedSteps(2);
+
+        Assert.True(Zone.Summary().SequenceEqual(["enter Mover", "stay x2 Mover", "exit Mover", "enter Mover", "stay x1 Mover"]), name + ": " + string.Join(", ", Zone.Summary()));
+    }
+
+    [Fact]
+    public void OffAndOnWithinOneFrameStillCountsAsANewContact()
+    {
+        MoveInto("Mover");
+        scene.FixedSteps(2);
+        var mover = scene.Object("Mover");
+        mover.SetActive(false);
+        mover.SetActive(true);
+        scene.FixedSteps(1);
+
+        Assert.Equal(["enter Mover", "stay x1 Mover", "exit Mover", "enter Mover"], Zone.Summary());
+    }
+
+    [Fact]
+    public void DestroyedSideGetsNoEventAndTheOtherSideExits()
+    {
+        MoveInto("Mover");
+        scene.FixedSteps(2);
+        var moverLog = Log("Mover");
+        SceneObject.Destroy(scene.Object("Mover"));
+        scene.FixedSteps(3);
+
+        // The object goes at the end of the frame, so the stays run until then.
+        Assert.Equal("enter Mover", Zone.Summary()[0]);
+        Assert.Equal("exit Mover", Zone.Summary()[^1]);
+        Assert.Equal(3, Zone.Summary().Count);
+        Assert.DoesNotContain(moverLog.Events, e => e.Kind == "exit");
+    }
+
+    [Fact]
+    public void AFaultyHandlerDoesNotStopTheOthersWhenFaultsAreCaught()
+    {
+        scene.Host.Engine.CatchComponentErrors = true;
+        scene.Object("Zone").AddComponent<ThrowingOnTrigger>();
+        var late = scene.Object("Zone").AddComponent<TriggerLog>();
+        MoveInto("Mover");
+        scene.FixedSteps(1);
+
+        Assert.Equal(["enter Mover"], late.Summary());
+        Assert.Equal(["enter Zone"], Log("Mover").Summary());
+        Assert.Contains(scene.Host.Log, line => line.Text.Contains("OnTriggerEnter2D", StringComparison.Ordinal));
+    }
+
+    private sealed class ThrowingOnTrigger : Component
+    {
+        protected internal override void OnTriggerEnter2D(Collider2D other) => throw new InvalidOperationException("broken handler");
+    }
+}
