@@ -81,6 +81,9 @@ public class GameManager : Component
     /// <summary>The in-level menu; parent of floating texts.</summary>
     public qmoMenuManager? menuManager;
 
+    /// <summary>Source of the finish and game-over sounds.</summary>
+    public qmoSoundManager? soundManager;
+
     /// <summary>Checkpoint snapshot of <see cref="Point"/>.</summary>
     public int savePointCheckPoint;
 
@@ -130,6 +133,7 @@ public class GameManager : Component
     protected override void Start()
     {
         menuManager = LevelSetup.Require(FindObjectOfType<qmoMenuManager>(), nameof(GameManager));
+        soundManager = LevelSetup.Require(FindObjectOfType<qmoSoundManager>(), nameof(GameManager));
         LevelSetup.Require(LevelManager.Instance, nameof(GameManager));
         Coin = SavedCoins;
         Bullet = SavedBullets;
@@ -153,6 +157,19 @@ public class GameManager : Component
 
     /// <summary>Adds bullets; nothing is stored.</summary>
     public void AddBullet(int addbullet) => Bullet += addbullet;
+
+    /// <summary>Shows a floating text (points, health) in the overlay over the world point <paramref name="positon"/>.</summary>
+    public void ShowFloatingText(string text, Vector2 positon, Color color)
+    {
+        if (FloatingText == null || menuManager == null)
+        {
+            return;
+        }
+
+        var copy = SceneObject.Instantiate(FloatingText, menuManager.Transform);
+        OverlayPoint.Place(copy, positon);
+        copy.GetComponent<qmoFloatingText>()?.SetText(text, color);
+    }
 
     /// <summary>Keeps the counters as they are when the player passes a checkpoint.</summary>
     public void SaveCheckPoint()
@@ -196,6 +213,7 @@ public class GameManager : Component
         State = GameState.Finish;
         Player?.GameFinish();
         menuManager?.StartCoroutine(menuManager.GamefinishCo(2.0f));
+        qmoSoundManager.PlaySfx(soundManager?.soundGamefinish, 0.5f);
 
         SavedCoins = Coin;
         SavedPoints = Point;
@@ -217,6 +235,7 @@ public class GameManager : Component
         State = GameState.Dead;
         SavedLives -= 1;
         menuManager?.StartCoroutine(menuManager.GameOverCo(1.0f));
+        qmoSoundManager.PlaySfx(soundManager?.soundGameover, 0.5f);
 
         if (SavedLives <= 0)
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using BrambleRun.Movement;
+using BrambleRun.Services;
 
 namespace BrambleRun.GameFlow;
 
@@ -47,6 +48,24 @@ public class LevelManager : Component
 
     /// <summary>Seconds left at which the low-time sound plays.</summary>
     public int alarmTimeLess = 60;
+
+    /// <summary>Played when a checkpoint is passed.</summary>
+    public AudioClip? soundCheckpoint;
+
+    /// <summary>Volume of the checkpoint sound.</summary>
+    public float soundCheckpointVolume = 0.5f;
+
+    /// <summary>Played when the seconds left reach <see cref="alarmTimeLess"/>.</summary>
+    public AudioClip? soundTimeLess;
+
+    /// <summary>Volume of the low-time sound.</summary>
+    public float soundTimeLessVolume = 0.5f;
+
+    /// <summary>Played when time runs out.</summary>
+    public AudioClip? soundTimeUp;
+
+    /// <summary>Volume of the time-up sound.</summary>
+    public float soundTimeUpVolume = 0.5f;
 
     /// <summary>The checkpoint the player would respawn at, or null in a level without checkpoints.</summary>
     public CheckPoint? CurrentCheckPoint => _currentCheckpointIndex >= 0 && _currentCheckpointIndex < _checkpoints.Count ? _checkpoints[_currentCheckpointIndex] : null;
@@ -116,6 +135,7 @@ public class LevelManager : Component
 
         _currentCheckpointIndex = next;
         saveTimerCheckPoint = currentTimer;
+        qmoSoundManager.PlaySfx(soundCheckpoint, soundCheckpointVolume);
         GameManager.Instance?.SaveCheckPoint();
     }
 
@@ -181,13 +201,16 @@ public class LevelManager : Component
             }
 
             currentTimer--;
+
+            // Time running out wins over the alarm, so an alarm set at 0 cannot save the player.
             if (currentTimer <= 0)
             {
+                qmoSoundManager.PlaySfx(soundTimeUp, soundTimeUpVolume);
                 KillPlayer();
             }
             else if (currentTimer == alarmTimeLess)
             {
-                // low-time sound
+                qmoSoundManager.PlaySfx(soundTimeLess, soundTimeLessVolume);
             }
 
             if (currentTimer < 1)

@@ -1,4 +1,5 @@
 using System.Collections;
+using BrambleRun.Services;
 
 namespace BrambleRun.GameFlow;
 
@@ -10,6 +11,9 @@ public class qmoMenuManager : Component
 {
     /// <summary>Name of the home scene.</summary>
     public const string HomeSceneName = "MainMenu";
+
+    /// <summary>The start screen's closing animation.</summary>
+    public const string PlayTrigger = "play";
 
     /// <summary>The level's menu manager.</summary>
     public static qmoMenuManager? Instance { get; private set; }
@@ -62,6 +66,7 @@ public class qmoMenuManager : Component
     public IEnumerator StartGame(float time)
     {
         yield return new WaitForSeconds(time - 0.5f);
+        Startmenu?.GetComponent<Animator>()?.SetTrigger(PlayTrigger);
         yield return new WaitForSeconds(0.5f);
         Startmenu?.SetActive(false);
         GUI?.SetActive(true);
@@ -154,7 +159,5 @@ public class qmoMenuManager : Component
         SceneManager.LoadScene(HomeSceneName);
     }
 
-    private static void PlayClick()
-    {
-    }
+    private static void PlayClick() => qmoSoundManager.PlaySfx(qmoSoundManager.Instance?.soundClick);
 }
