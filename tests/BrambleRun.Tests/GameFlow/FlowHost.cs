@@ -109,5 +109,26 @@ internal sealed class FlowHost : IDisposable
         StepUntil(() => Menu.Gameover!.ActiveSelf, 2f);
     }
 
+    /// <summary>What the scene asked the speakers for.</summary>
+    public RecordingAudioBackend Audio => (RecordingAudioBackend)AudioSystem.Current!.Backend;
+
+    /// <summary>The one-shots fired with a fixture clip (audio/NAME.wav).</summary>
+    public List<AudioCall> OneShots(string clip) =>
+        Audio.Calls.Where(c => c.Kind == AudioCallKind.OneShot && c.Clip == $"audio/{clip}.wav").ToList();
+
+    /// <summary>The text widget of an overlay object.</summary>
+    public UiText Text(string path) => Engine.FindObject("Menu")!.FindChild(path)!.GetComponent<UiText>()!;
+
+    /// <summary>An overlay object by its path under the menu.</summary>
+    public SceneObject Overlay(string path) => Engine.FindObject("Menu")!.FindChild(path) ?? throw new InvalidOperationException($"no Menu/{path}");
+
+    /// <summary>Clicks a button of the overlay as a player would, through its bindings.</summary>
+    public void Click(string path)
+    {
+        var button = Overlay(path).GetComponent<UiButton>()!;
+        Assert.True(button.IsAvailable, $"Menu/{path} cannot be clicked now");
+        button.Click();
+    }
+
     public void Dispose() => Host.Dispose();
 }
