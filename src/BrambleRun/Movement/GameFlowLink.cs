@@ -1,26 +1,34 @@
+using BrambleRun.GameFlow;
+
 namespace BrambleRun.Movement;
 
 /// <summary>
-/// The few calls the player makes into the level flow (the kill that goes through the level manager, the
-/// floating health text). Kept in one place so the character works in scenes without the managers, such as
-/// the movement test scenes.
+/// The few calls the character and the touch relay make into the level flow. A scene without the level flow
+/// (the movement test scenes) still works: the character dies on its own, no text is shown, and the level
+/// counts as in play with bullets to spare.
 /// </summary>
 internal static class GameFlowLink
 {
-    /// <summary>Whether the level is in play; a scene without the level flow counts as always in play.</summary>
-    public static bool IsPlaying => true;
+    /// <summary>Whether the level is in play.</summary>
+    public static bool IsPlaying => GameManager.Instance is not { } game || game.State == GameManager.GameState.Playing;
 
-    /// <summary>Bullets left in this level; a scene without the level flow has plenty.</summary>
-    public static int Bullets => int.MaxValue;
+    /// <summary>Bullets left in this level.</summary>
+    public static int Bullets => GameManager.Instance?.Bullet ?? int.MaxValue;
 
-    /// <summary>Asks the level flow to kill the player; without one the player dies on its own.</summary>
-    public static void KillPlayer(Player player) => player.Kill();
-
-    /// <summary>Shows a floating text where the level flow draws them; nothing without one.</summary>
-    public static void ShowFloatingText(string text, Vector2 position, Color color)
+    /// <summary>The death goes through the level manager, which also stops the camera and ends the run.</summary>
+    public static void KillPlayer(Player player)
     {
-        _ = text;
-        _ = position;
-        _ = color;
+        if (LevelManager.Instance is { } level)
+        {
+            level.KillPlayer();
+        }
+        else
+        {
+            player.Kill();
+        }
     }
+
+    /// <summary>Shows a floating text where the level flow draws them.</summary>
+    public static void ShowFloatingText(string text, Vector2 position, Color color) =>
+        GameManager.Instance?.ShowFloatingText(text, position, color);
 }

@@ -144,8 +144,8 @@ public class Player : Component
     private Func<bool>? fireRangeAttack;
     private Func<bool>? startMeleeAttack;
 
-    /// <summary>Current health; a killing hit may take it below 0 until the death sets it to 0.</summary>
-    public int Health { get; private set; }
+    /// <summary>Current health; a killing hit may take it below 0 until the death sets it to 0. Only the player changes it (tests set it to stage a scene).</summary>
+    public int Health { get; internal set; }
 
     /// <summary>True while the character is alive and the level runs: steering, hurting and attacking check it.</summary>
     public bool isPlaying { get; private set; }

@@ -1,8 +1,10 @@
+using BrambleRun.Services;
+
 namespace BrambleRun.Movement;
 
 /// <summary>
-/// One-shot sound effects of the character. They belong to the scene's sound manager; where a scene has none
-/// (the movement test scenes) they play on the character's own source, so they are still heard and recorded.
+/// One-shot sound effects of the character go through the scene's sound manager; where a scene has none (the
+/// movement test scenes) they play on the character's own source, so they are still heard and recorded.
 /// </summary>
 internal static class SoundLink
 {
@@ -13,6 +15,13 @@ internal static class SoundLink
             return;
         }
 
-        own?.PlayOneShot(clip, volume);
+        if (qmoSoundManager.Instance != null)
+        {
+            qmoSoundManager.PlaySfx(clip, volume);
+        }
+        else
+        {
+            own?.PlayOneShot(clip, volume);
+        }
     }
 }
