@@ -84,12 +84,19 @@ internal sealed class MovementScene : IDisposable
     }
 
     /// <summary>A player with the constructor's motion values (changed by <paramref name="tune"/>) standing at <paramref name="feet"/>.</summary>
-    public Player AddPlayer(Vector2 feet, Action<Player>? tune = null, params Component[] more)
+    public Player AddPlayer(Vector2 feet, Action<Player>? tune = null, params Component[] more) => AddPlayer(feet, tune, triggerBody: true, more);
+
+    /// <summary>As above; without <paramref name="triggerBody"/> the player has no kinematic body (and meets no triggers).</summary>
+    public Player AddPlayer(Vector2 feet, Action<Player>? tune, bool triggerBody, params Component[] more)
     {
         var obj = new SceneObject("Player") { Layer = Layers.NameToLayer("Player"), Tag = "Player" };
         obj.Transform.LocalPosition = feet;
         obj.AddComponent(new BoxCollider2D { size = new Vector2(0.8f, 1.4f), offset = new Vector2(0f, 0.7f) });
-        obj.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
+        if (triggerBody)
+        {
+            obj.AddComponent(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
+        }
+
         obj.AddComponent(new qmoController2D { collisionMask = Ground });
         var player = new Player { maxHealth = 3 };
         tune?.Invoke(player);
