@@ -12,6 +12,7 @@ public static class GameSetup
         options.GameAssemblies.Add(typeof(GameSetup).Assembly);
         options.ContentFolder ??= FindContentFolder();
         options.ReportContributors.Add(GameFlowReport.Contribute);
+        options.ReportContributors.Add(Movement.PlayerReport.Contribute);
         return options;
     }
 

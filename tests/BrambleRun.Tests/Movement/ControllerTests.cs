@@ -7,35 +7,26 @@ public sealed class ControllerTests
 {
     private const float Skin = RaycastController.skinWidth;
 
-    [Fact]
-    public void ABodyAtRestIsPulledOntoAWallJustAheadAndReportsIt()
+    [Theory]
+    [InlineData(0.035f, true)] // 0.05 ahead of the ray origins
+    [InlineData(0.055f, true)] // 0.07: still inside the 0.075 probe
+    [InlineData(0.07f, false)] // 0.085: out of reach
+    public void ABodyAtRestIsPulledOntoAWallWithinTheProbeAndReportsIt(float gap, bool felt)
     {
         using var scene = new MovementScene("Flat");
 
-        // The wall's face is at x = 4.5; the body's right edge 0.035 short of it.
-        var body = scene.AddBody(new Vector2(4.5f - 0.035f - 0.4f, 0f));
+        // The wall's face is at x = 4.5; the body's right edge is gap short of it.
+        var body = scene.AddBody(new Vector2(4.5f - gap - 0.4f, 0f));
         var before = body.Transform.Position.X;
 
         body.Move(Vector3.Zero, false);
 
-        Assert.Equal(0.035f, body.Transform.Position.X - before, 4);
-        Assert.True(body.collisions.right);
+        Assert.Equal(felt ? gap : 0f, body.Transform.Position.X - before, 4);
+        Assert.Equal(felt, body.collisions.right);
         Assert.False(body.collisions.left);
 
         // No vertical pass without vertical motion, so no ground contact either.
         Assert.False(body.collisions.below);
-    }
-
-    [Fact]
-    public void AWallBeyondTheRestProbeIsNotFelt()
-    {
-        using var scene = new MovementScene("Flat");
-        var body = scene.AddBody(new Vector2(4.5f - 0.07f - 0.4f, 0f));
-
-        body.Move(Vector3.Zero, false);
-
-        Assert.False(body.collisions.right);
-        Assert.Equal(4.5f - 0.07f - 0.4f, body.Transform.Position.X, 5);
     }
 
     [Fact]

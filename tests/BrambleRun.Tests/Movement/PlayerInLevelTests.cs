@@ -108,6 +108,23 @@ public sealed class PlayerInLevelTests : IDisposable
         Assert.NotEqual("Player", jump.Source);
     }
 
+    [Fact]
+    public void TheHeadlessReportTellsWhereThePlayerIsAndHowItFares()
+    {
+        using var flow = new FlowHost(o => o.ContentFolder = folder);
+        flow.Play("Run");
+        flow.Step(30);
+        flow.Player.TakeDamage(1f, Vector2.Zero, flow.Player.GameObject);
+
+        var player = flow.Host.Report()["player"]!.AsObject();
+
+        Assert.Equal(4.0, (double)player["position"]![0]!, 2);
+        Assert.Equal(0.0, (double)player["position"]![1]!, 2);
+        Assert.Equal(2, (int)player["health"]!);
+        Assert.True((bool)player["isPlaying"]!);
+        Assert.Equal(2, player["velocity"]!.AsArray().Count);
+    }
+
     public void Dispose()
     {
         try
