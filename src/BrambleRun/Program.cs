@@ -57,7 +57,13 @@ public static class Program
 
     private static int RunWindow(HostOptions options)
     {
-        Console.Error.WriteLine("The window host is not built yet; run with --headless.");
-        return 1;
+        using var host = new DesktopHost(options);
+        host.Run();
+        if (options.Report != null)
+        {
+            host.WriteReport(options.Report);
+        }
+
+        return host.ExitCode;
     }
 }

@@ -434,6 +434,7 @@ internal sealed class TiledSceneSource : ISceneSource
             Set(recipe, nameof(Platform.ImageLayer.opacity), layer.Opacity);
             Set(recipe, nameof(Platform.ImageLayer.sortingLayer), layer.Properties.GetString("sortingLayer", "Background"));
             Set(recipe, nameof(Platform.ImageLayer.sortingOrder), layer.Properties.GetInt("sortingOrder", order * 10));
+            Set(recipe, nameof(Platform.ImageLayer.unitsPerPixel), 1f / PixelsPerUnit);
             Set(recipe, nameof(Platform.ImageLayer.pixelSize), new Vector2(layer.ImageWidth, layer.ImageHeight));
             var node = new TemplateNode { Name = layer.Name, Active = layer.Visible, Position = World(layer.Offset.X, layer.Offset.Y) };
             node.Components.Add(recipe);

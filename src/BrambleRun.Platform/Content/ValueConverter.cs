@@ -108,6 +108,11 @@ internal static class ValueConverter
                 return json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out var i) ? i : throw Fail(scope, place, $"expected a whole number, got {Show(json)}");
             }
 
+            if (type == typeof(uint))
+            {
+                return json.ValueKind == JsonValueKind.Number && json.TryGetUInt32(out var u) ? u : throw Fail(scope, place, $"expected a whole number from 0 to {uint.MaxValue}, got {Show(json)}");
+            }
+
             if (type == typeof(long))
             {
                 return json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out var l) ? l : throw Fail(scope, place, $"expected a whole number, got {Show(json)}");

@@ -1,9 +1,16 @@
 namespace BrambleRun.Platform;
 
-/// <summary>The drawable components of the running engine, kept as they are enabled and disabled.</summary>
+/// <summary>
+/// The drawable components of the running engine, kept as they are enabled and disabled. After every frame's late
+/// updates it works out which sprite renderers the main camera sees and tells the objects whose renderer left the
+/// view (<see cref="Component.OnBecameInvisible"/>); that happens with or without a window, so a run plays the same
+/// headless.
+/// </summary>
 public sealed class RenderSet : IEngineSystem
 {
+    private static readonly Action<Component> CallBecameInvisible = static c => c.OnBecameInvisible();
     private readonly List<Component> drawables = new(512);
+    private readonly List<SpriteRenderer> leftView = new(16);
 
     /// <summary>Every enabled drawable, in the order they were enabled.</summary>
     public IReadOnlyList<Component> Drawables => drawables;
@@ -38,5 +45,48 @@ public sealed class RenderSet : IEngineSystem
         {
             Version++;
         }
+    }
+
+    /// <inheritdoc />
+    public void LateFrame(Engine engine)
+    {
+        var camera = Camera2D.main;
+        if (camera == null)
+        {
+            return;
+        }
+
+        var view = camera.ViewRect;
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            if (drawables[i] is not SpriteRenderer renderer)
+            {
+                continue;
+            }
+
+            var visible = renderer.TryGetBounds(out var bounds) && bounds.Overlaps(view);
+            if (renderer.isVisible && !visible)
+            {
+                leftView.Add(renderer);
+            }
+
+            renderer.isVisible = visible;
+        }
+
+        // Handlers may switch objects off, which changes the set: tell them only after the pass.
+        for (var i = 0; i < leftView.Count; i++)
+        {
+            var components = leftView[i].GameObject.ComponentList;
+            for (var j = 0; j < components.Count; j++)
+            {
+                var component = components[j];
+                if (component.IsAwake && !component.IsDestroyed)
+                {
+                    engine.Lifecycle.Guard(component, nameof(Component.OnBecameInvisible), CallBecameInvisible);
+                }
+            }
+        }
+
+        leftView.Clear();
     }
 }

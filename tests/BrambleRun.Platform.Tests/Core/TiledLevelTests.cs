@@ -66,6 +66,26 @@ public sealed class TiledLevelTests
         Assert.Equal(new Vector2(32, 16), sky.pixelSize);
     }
 
+    [Fact]
+    public void AnImageLayerMovesByCameraTimesOneMinusItsParallaxAndRepeatsAcrossTheView()
+    {
+        using var host = EngineFixture.Host();
+        host.LoadScene("Level");
+        var sky = host.FindObject("Sky")!.GetComponent<ImageLayer>()!;
+        var view = WorldRect.FromCenter(new Vector2(12, 2), new Vector2(20, 11.25f));
+        sky.Place(view);
+
+        // The image is 2 x 1 units; at parallax 0.25 its pattern starts at 0 + 12 * 0.75 = 9 units.
+        Assert.Equal(12f, sky.Transform.Position.X, 4);
+        Assert.Equal(22f, sky.size.X, 4);
+        Assert.Equal(11f, sky.tiling.X, 4);
+        var patternStartSeenAtLeftEdge = (12f - 11f - 9f) / 2f;
+        Assert.Equal(patternStartSeenAtLeftEdge, sky.textureOffset.X, 4);
+        // Not repeating up and down: it keeps its own height, placed from its top edge at the map top.
+        Assert.Equal(1f, sky.size.Y, 4);
+        Assert.Equal(3.5f, sky.Transform.Position.Y, 4);
+    }
+
     [Theory]
     [InlineData("\"name\":\"FieldHolder.speed\",\"type\":\"float\",\"value\":7.5", "\"name\":\"FieldHolder.sped\",\"type\":\"float\",\"value\":7.5", "FieldHolder has no field 'sped'")]
     [InlineData("\"type\":\"gun\"", "\"type\":\"nothing/here\"", "missing template 'prefabs/nothing/here.json'")]

@@ -1,0 +1,409 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using BrambleRun.Platform.Input;
+using BrambleRun.Platform.Storage;
+
+namespace BrambleRun.Platform.Hosting;
+
+/// <summary>
+/// The game in a window (MonoGame DesktopGL). The game advances in fixed frames of 1/60 s in the same order as the
+/// headless host (input, frame, world picture, GUI pass, user interface, end of frame), so a replay recorded here
+/// plays back the same headless. The world is drawn pixel-perfect into 320x180 and scaled by a whole factor with
+/// black bars; the GUI pass and the user interface draw at the window's resolution.
+/// </summary>
+/// <remarks>
+/// Keys of the host: F11 or Alt+Enter fullscreen, F1 guides and the physics view, F3 frame figures, F12 screenshot
+/// into the pictures folder. Losing focus pauses a played session (time, input and audio) until focus returns;
+/// runs driven by the command line (frames, seconds, an event, a replay or a screenshot) never pause.
+/// </remarks>
+public sealed class DesktopHost : Game
+{
+    private readonly HostOptions options;
+    private readonly HostSession session;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly DesktopWindowSettings settings;
+    private readonly DeviceKeyFeeder keyFeeder = new();
+    private readonly DevicePointerFeeder pointerFeeder = new();
+    private readonly List<Component> uiLayers = new(16);
+    private readonly bool interactive;
+    private Action<Component>? drawUi;
+    private TextureCache? textures;
+    private FontCache? fonts;
+    private WorldRenderer? world;
+    private ScreenPainter? screen;
+    private ReplayRecorder? recorder;
+    private DesktopStatsOverlay? statsOverlay;
+    private Microsoft.Xna.Framework.Input.KeyboardState lastHostKeys;
+    private Point windowedSize;
+    private bool frameOpen;
+    private bool paused;
+    private bool resizing;
+    private bool showGuides;
+    private bool screenshotRequested;
+    private int frames;
+    private long maxWorldBatches;
+    private long drawBytes;
+    private int drawFrames;
+
+    /// <summary>Builds the engine from the options; the window opens with <see cref="Game.Run()"/>.</summary>
+    public DesktopHost(HostOptions options)
+    {
+        this.options = options;
+        interactive = options.Screenshot == null && options.Frames == null && options.Seconds == null && options.Until == null && options.Replay == null;
+
+        // A recorded session must replay with the seed a headless run uses.
+        var seed = options.Record != null || options.Replay != null ? 1 : Environment.TickCount;
+        session = new HostSession(options, Path.Combine(UserPaths.DataFolder, "prefs.json"), seed);
+        settings = DesktopWindowSettings.From(Engine.Content.Settings);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = settings.Width,
+            PreferredBackBufferHeight = settings.Height,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+        };
+        windowedSize = new Point(settings.Width, settings.Height);
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = settings.Title;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>The engine being run.</summary>
+    public Engine Engine => session.Engine;
+
+    /// <summary>Frame cost and allocation figures of the whole frame (game and drawing).</summary>
+    public FrameStats Stats => session.Stats;
+
+    /// <summary>What the process should exit with once <see cref="Game.Run()"/> returns.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Milliseconds from process start to the end of the first drawn frame.</summary>
+    public double? FirstFrameMs { get; private set; }
+
+    /// <summary>Draw calls of the last world picture.</summary>
+    public long WorldBatches => world?.LastBatches ?? 0;
+
+    /// <summary>Average bytes allocated on the game thread by drawing a frame, after the warm-up frames.</summary>
+    public double DrawBytesPerFrame => drawFrames == 0 ? 0 : (double)drawBytes / drawFrames;
+
+    /// <summary>The run's report, with the window's figures under "window".</summary>
+    public JsonObject Report() => session.Report(report => report["window"] = new JsonObject
+    {
+        ["width"] = Screen.width,
+        ["height"] = Screen.height,
+        ["scale"] = Screen.Layout.Scale,
+        ["firstFrameMs"] = FirstFrameMs is { } ms ? Math.Round(ms, 1) : null,
+        ["worldBatchesLast"] = WorldBatches,
+        ["worldBatchesMax"] = maxWorldBatches,
+        ["worldDrawables"] = world?.LastDrawables ?? 0,
+        ["drawBytesPerFrame"] = Math.Round(DrawBytesPerFrame, 1),
+        ["textures"] = textures?.Count ?? 0,
+    });
+
+    /// <summary>Writes the report to a file or, for "-", to standard output.</summary>
+    public void WriteReport(string target) => HostSession.WriteReport(Report(), target);
+
+    /// <inheritdoc />
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var log = Engine.Log;
+        textures = new TextureCache(GraphicsDevice, Engine.Content, log.Error);
+        fonts = new FontCache(Engine.Content, log.Error);
+        world = new WorldRenderer(GraphicsDevice, textures, SortingLayers.From(Engine.Content.Settings), log.Warning);
+        screen = new ScreenPainter(GraphicsDevice, textures, fonts);
+        statsOverlay = new DesktopStatsOverlay { Visible = settings.ShowStats };
+        var painter = screen;
+        drawUi = c => ((IUiLayer)c).DrawUi(painter);
+        UpdateLayout();
+        Engine.LoadSceneNow(options.Scene);
+        if (options.Record != null)
+        {
+            recorder = new ReplayRecorder(Engine, options.Record);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Update(GameTime gameTime)
+    {
+        if (frameOpen)
+        {
+            // The last frame was not drawn (the machine fell behind): finish it the way a headless frame ends.
+            Engine.RunGui(NullGuiPainter.Instance);
+            CloseFrame();
+        }
+
+        var hostKeys = Keyboard.GetState();
+        HandleHostKeys(hostKeys);
+        lastHostKeys = hostKeys;
+        if (paused)
+        {
+            SuppressDraw();
+            return;
+        }
+
+        var replaying = session.Replay is { Finished: false };
+        session.Replay?.Feed(Engine.Keyboard, Engine.Time.UnscaledTime);
+
+        // While a replay plays, the devices stay out of it so the run stays the recorded one.
+        if (!replaying)
+        {
+            pointerFeeder.Feed(Mouse.GetState(), TouchPanel.GetState(), Engine.Pointers);
+            if (keyFeeder.Feed(hostKeys, GamePad.GetState(PlayerIndex.One), Engine.Keyboard))
+            {
+                Engine.Pointers.LastInputWasPointer = false;
+            }
+        }
+
+        Stats.Begin();
+        Engine.Frame(HeadlessHost.FrameTime);
+        frameOpen = true;
+    }
+
+    /// <inheritdoc />
+    protected override void Draw(GameTime gameTime)
+    {
+        if (world == null || screen == null)
+        {
+            return;
+        }
+
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        world.Draw(Engine, showGuides);
+        maxWorldBatches = Math.Max(maxWorldBatches, world.LastBatches);
+        var device = GraphicsDevice;
+        device.SetRenderTarget(null);
+        device.Clear(Color.Black);
+        screen.Begin();
+        screen.DrawPicture(world.Target, Screen.Layout.Area);
+        if (frameOpen)
+        {
+            Engine.RunGui(screen);
+        }
+
+        DrawUiLayers();
+        statsOverlay?.Draw(screen, world, Stats);
+        screen.End();
+        if (frames >= FrameStats.WarmUpFrames)
+        {
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            drawFrames++;
+        }
+
+        TakeScreenshots();
+        FirstFrameMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (frameOpen)
+        {
+            CloseFrame();
+        }
+
+        base.Draw(gameTime);
+    }
+
+    private void CloseFrame()
+    {
+        Engine.EndFrame();
+        Stats.End();
+        frameOpen = false;
+        frames++;
+        session.LogFile?.Flush();
+        if (session.LimitReached(frames))
+        {
+            Exit();
+        }
+    }
+
+    private void DrawUiLayers()
+    {
+        uiLayers.Clear();
+        var drawables = RenderSet.Of(Engine).Drawables;
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            if (drawables[i] is IUiLayer layer && drawables[i].IsActiveAndEnabled)
+            {
+                // Insertion keeps layers of equal order in the order they were enabled.
+                var at = uiLayers.Count;
+                while (at > 0 && ((IUiLayer)uiLayers[at - 1]).SortOrder > layer.SortOrder)
+                {
+                    at--;
+                }
+
+                uiLayers.Insert(at, drawables[i]);
+            }
+        }
+
+        for (var i = 0; i < uiLayers.Count; i++)
+        {
+            Engine.Lifecycle.Guard(uiLayers[i], nameof(IUiLayer.DrawUi), drawUi!);
+        }
+    }
+
+    private void TakeScreenshots()
+    {
+        if (options.Screenshot != null && Engine.Time.UnscaledTime >= options.ScreenshotAt - 1e-4f)
+        {
+            try
+            {
+                DesktopScreenshot.Save(GraphicsDevice, options.Screenshot);
+                Engine.Log.Info($"Screenshot saved to {Path.GetFullPath(options.Screenshot)}.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Engine.Log.Error($"Screenshot could not be saved to {options.Screenshot}: {ex.Message}");
+                ExitCode = 1;
+            }
+
+            options.Screenshot = null;
+            Exit();
+        }
+
+        if (screenshotRequested)
+        {
+            screenshotRequested = false;
+            var path = Path.Combine(UserPaths.PicturesFolder, DesktopScreenshot.TimestampedName(DateTime.Now));
+            try
+            {
+                DesktopScreenshot.Save(GraphicsDevice, path);
+                Engine.Log.Info($"Screenshot saved to {path}.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Engine.Log.Error($"Screenshot could not be saved to {path}: {ex.Message}");
+            }
+        }
+    }
+
+    private void HandleHostKeys(Microsoft.Xna.Framework.Input.KeyboardState keys)
+    {
+        bool Pressed(Keys key) => keys.IsKeyDown(key) && !lastHostKeys.IsKeyDown(key);
+        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
+        {
+            ToggleFullScreen();
+        }
+
+        if (Pressed(Keys.F1))
+        {
+            showGuides = !showGuides;
+        }
+
+        if (Pressed(Keys.F3) && statsOverlay != null)
+        {
+            statsOverlay.Visible = !statsOverlay.Visible;
+        }
+
+        if (Pressed(Keys.F12))
+        {
+            screenshotRequested = true;
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        resizing = true;
+        if (!graphics.IsFullScreen)
+        {
+            windowedSize = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = display.Width;
+            graphics.PreferredBackBufferHeight = display.Height;
+            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+        }
+
+        graphics.ApplyChanges();
+        resizing = false;
+        UpdateLayout();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        resizing = true;
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        graphics.ApplyChanges();
+        resizing = false;
+        UpdateLayout();
+    }
+
+    private void UpdateLayout()
+    {
+        var size = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        Screen.SetWindowSize(size);
+        Engine.Pointers.ScreenSize = size;
+        TouchPanel.DisplayWidth = size.X;
+        TouchPanel.DisplayHeight = size.Y;
+        if (screen != null)
+        {
+            screen.ScreenSize = size;
+            screen.PixelScale = Screen.Layout.Scale;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        if (!interactive || paused)
+        {
+            return;
+        }
+
+        paused = true;
+        keyFeeder.ReleaseAll(Engine.Keyboard);
+        pointerFeeder.Reset(Engine.Pointers);
+        Engine.GetSystem<IDesktopPauseListener>()?.HostPaused(true);
+    }
+
+    /// <inheritdoc />
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        if (!paused)
+        {
+            return;
+        }
+
+        paused = false;
+        Engine.GetSystem<IDesktopPauseListener>()?.HostPaused(false);
+    }
+
+    /// <inheritdoc />
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            recorder?.Dispose();
+            recorder = null;
+            world?.Dispose();
+            screen?.Dispose();
+            fonts?.Dispose();
+            textures?.Dispose();
+            session.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+}

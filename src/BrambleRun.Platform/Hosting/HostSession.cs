@@ -1,0 +1,179 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using BrambleRun.Platform.Content;
+using BrambleRun.Platform.Storage;
+
+namespace BrambleRun.Platform.Hosting;
+
+/// <summary>
+/// What every host builds from its options before the first frame: the engine over the content folder, the
+/// preferences file and log sinks, the setup callbacks, the replay to feed, and the run's report. The headless
+/// and the window host share it so a run means the same thing in both.
+/// </summary>
+internal sealed class HostSession : IDisposable
+{
+    private readonly HostOptions options;
+    private readonly string? tempFolder;
+    private readonly LogFile? logFile;
+
+    /// <summary>Builds the engine. <paramref name="defaultPrefs"/> is used when the options name no preferences file; null means a fresh one in a temp folder.</summary>
+    public HostSession(HostOptions options, string? defaultPrefs, int defaultSeed)
+    {
+        this.options = options;
+        var contentFolder = options.ContentFolder ?? throw new ArgumentException("A content folder is needed.", nameof(options));
+        var types = new ComponentTypes();
+        foreach (var assembly in options.GameAssemblies)
+        {
+            types.Register(assembly);
+        }
+
+        var log = new EngineLog { EchoToStandardError = options.EchoLog };
+        var prefsPath = options.Prefs ?? defaultPrefs;
+        if (prefsPath == null)
+        {
+            tempFolder = Path.Combine(Path.GetTempPath(), "bramble-run-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(tempFolder);
+            prefsPath = Path.Combine(tempFolder, "prefs.json");
+        }
+
+        // A player's run keeps a log beside its preferences; throwaway runs only keep the in-memory lines.
+        if (options.Prefs != null || defaultPrefs != null)
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
+            Directory.CreateDirectory(folder);
+            logFile = new LogFile(Path.Combine(folder, LogFile.DefaultFileName));
+            log.AddSink(line => logFile.Write(line.Text));
+        }
+
+        GameRandom.Seed(options.Seed ?? defaultSeed);
+        var content = new ContentLibrary(contentFolder, types);
+        var preferences = new PreferencesStore(prefsPath, log.Info);
+        Engine = new Engine(content, preferences, log) { CatchComponentErrors = options.CatchComponentErrors };
+        Engine.GameEvent += OnGameEvent;
+        PhysicsWorld2D.Install(Engine);
+        foreach (var setup in options.Setup)
+        {
+            setup(Engine);
+        }
+
+        if (options.Replay != null)
+        {
+            Replay = new ReplayPlayer(ReplayFile.Read(options.Replay));
+        }
+
+        StopEvent = options.Until;
+    }
+
+    public Engine Engine { get; }
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Key changes fed before each frame, or null.</summary>
+    public ReplayPlayer? Replay { get; set; }
+
+    /// <summary>The game event that ends the run.</summary>
+    public string? StopEvent { get; set; }
+
+    /// <summary>Set when <see cref="StopEvent"/> was raised.</summary>
+    public string? StoppedBy { get; private set; }
+
+    public bool StopRequested { get; private set; }
+
+    /// <summary>Whether the frame limits of the options say the run is over (frames run so far given).</summary>
+    public bool LimitReached(int frames) =>
+        StopRequested
+        || (options.Frames is { } frameLimit && frames >= frameLimit)
+        || (options.Seconds is { } seconds && Engine.Time.UnscaledTime >= seconds - 1e-6f);
+
+    /// <summary>The log file of a player's run, flushed once a frame.</summary>
+    public LogFile? LogFile => logFile;
+
+    /// <summary>The run's report: scene, frames, clocks, log, frame cost, allocation, and the contributors' figures.</summary>
+    public JsonObject Report(Action<JsonObject>? hostFigures = null)
+    {
+        var (median, p99, max) = Stats.Costs();
+        var log = new JsonArray();
+        foreach (var line in Engine.Log.Lines)
+        {
+            log.Add(line.Text);
+        }
+
+        var report = new JsonObject
+        {
+            ["scene"] = Engine.ActiveScene.Name,
+            ["frames"] = Engine.FrameCount,
+            ["gameSeconds"] = Math.Round(Engine.Time.GameTime, 4),
+            ["unscaledSeconds"] = Math.Round(Engine.Time.UnscaledTime, 4),
+            ["stoppedBy"] = StoppedBy,
+            ["log"] = log,
+            ["frameCost"] = new JsonObject
+            {
+                ["medianMs"] = Math.Round(median, 4),
+                ["p99Ms"] = Math.Round(p99, 4),
+                ["maxMs"] = Math.Round(max, 4),
+            },
+            ["bytesPerFrame"] = Math.Round(Stats.BytesPerFrame, 1),
+        };
+
+        hostFigures?.Invoke(report);
+        var extra = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var contributor in options.ReportContributors)
+        {
+            contributor(Engine, extra);
+        }
+
+        foreach (var (key, value) in extra)
+        {
+            report[key] = value as JsonNode ?? JsonSerializer.SerializeToNode(value);
+        }
+
+        return report;
+    }
+
+    /// <summary>Writes a report to a file or, for "-", to standard output.</summary>
+    public static void WriteReport(JsonObject report, string target)
+    {
+        var text = report.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        if (target == "-")
+        {
+            Console.Out.WriteLine(text);
+            return;
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(target));
+        if (folder != null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        File.WriteAllText(target, text);
+    }
+
+    private void OnGameEvent(string name)
+    {
+        if (name == StopEvent)
+        {
+            StoppedBy = name;
+            StopRequested = true;
+        }
+    }
+
+    /// <summary>Tears the scene down, writes preferences, closes the log and removes a temp folder.</summary>
+    public void Dispose()
+    {
+        Engine.GameEvent -= OnGameEvent;
+        Engine.Dispose();
+        logFile?.Dispose();
+        if (tempFolder != null)
+        {
+            try
+            {
+                Directory.Delete(tempFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
+    }
+}

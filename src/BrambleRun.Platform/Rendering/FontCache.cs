@@ -1,0 +1,107 @@
+using FontStashSharp;
+
+namespace BrambleRun.Platform;
+
+/// <summary>
+/// One FontStashSharp font system per TTF, rasterised with hard edges (pixel fonts stay crisp). Text without a font
+/// uses the default font: project.json "window": {"font": "fonts/x.ttf"}, else the first TTF under content/fonts.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private readonly Content.ContentLibrary content;
+    private readonly Action<string> logError;
+    private readonly Dictionary<string, FontSystem?> systems = new(StringComparer.Ordinal);
+    private readonly string? defaultPath;
+
+    public FontCache(Content.ContentLibrary content, Action<string> logError)
+    {
+        this.content = content;
+        this.logError = logError;
+        defaultPath = FindDefault(content);
+    }
+
+    /// <summary>The font at a pixel size, or null when no font can be had.</summary>
+    public SpriteFontBase? Get(FontAsset? font, float size)
+    {
+        var path = font?.Path ?? defaultPath;
+        if (path == null)
+        {
+            if (systems.TryAdd(string.Empty, null))
+            {
+                logError("No font for text: add a TTF under content/fonts or name one in project.json \"window\": {\"font\"}; text is not drawn.");
+            }
+
+            return null;
+        }
+
+        if (!systems.TryGetValue(path, out var system))
+        {
+            system = Load(path);
+            systems[path] = system;
+        }
+
+        return system?.GetFont(MathF.Max(1f, size));
+    }
+
+    private FontSystem? Load(string path)
+    {
+        try
+        {
+            var settings = new FontSystemSettings { GlyphRenderer = HardEdges };
+            var system = new FontSystem(settings);
+            system.AddFont(File.ReadAllBytes(content.FullPath(path)));
+            return system;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            logError($"{path}: cannot be read as a font ({ex.Message}); its text is not drawn.");
+            return null;
+        }
+    }
+
+    // Coverage below half is dropped, the rest is solid: antialiased edges would blur pixel fonts.
+    private static void HardEdges(byte[] input, byte[] output, GlyphRenderOptions options)
+    {
+        var size = options.Size.X * options.Size.Y;
+        for (var i = 0; i < size; i++)
+        {
+            var a = input[i] >= 128 ? (byte)255 : (byte)0;
+            var o = i * 4;
+            output[o] = a;
+            output[o + 1] = a;
+            output[o + 2] = a;
+            output[o + 3] = a;
+        }
+    }
+
+    private static string? FindDefault(Content.ContentLibrary content)
+    {
+        if (content.Settings.Sections.TryGetValue("window", out var window)
+            && window.ValueKind == System.Text.Json.JsonValueKind.Object
+            && window.TryGetProperty("font", out var named)
+            && named.GetString() is { Length: > 0 } path)
+        {
+            return path;
+        }
+
+        var folder = content.FullPath("fonts");
+        if (!Directory.Exists(folder))
+        {
+            return null;
+        }
+
+        var files = Directory.GetFiles(folder, "*.ttf", SearchOption.AllDirectories);
+        Array.Sort(files, StringComparer.Ordinal);
+        return files.Length == 0 ? null : Path.GetRelativePath(content.RootFolder, files[0]).Replace('\\', '/');
+    }
+
+    public void Dispose()
+    {
+        foreach (var system in systems.Values)
+        {
+            system?.Dispose();
+        }
+
+        systems.Clear();
+    }
+}

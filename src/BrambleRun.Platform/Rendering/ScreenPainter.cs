@@ -1,0 +1,100 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace BrambleRun.Platform;
+
+/// <summary>
+/// Paints at the window's own resolution for the GUI pass (<see cref="IGuiPainter"/>) and the user interface
+/// (<see cref="IUiPainter"/>): one sprite batch for both, so screen drawing costs few batches. Nine-slice borders are
+/// scaled by the world's whole pixel scale, so frames match the size of the world's pixels.
+/// </summary>
+internal sealed class ScreenPainter : IGuiPainter, IUiPainter, IDisposable
+{
+    private readonly SpriteBatch batch;
+    private readonly TextureCache textures;
+    private readonly FontCache fonts;
+
+    public ScreenPainter(GraphicsDevice device, TextureCache textures, FontCache fonts)
+    {
+        batch = new SpriteBatch(device);
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    public Point ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Size of one world pixel in window pixels.</summary>
+    public int PixelScale { get; set; } = 1;
+
+    public void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+
+    public void End() => batch.End();
+
+    /// <summary>Draws the world picture into its letterboxed place.</summary>
+    public void DrawPicture(Texture2D picture, Rectangle area) => batch.Draw(picture, area, Color.White);
+
+    public void FillRectangle(Rectangle area, Color color)
+    {
+        if (color.A != 0 && area.Width > 0 && area.Height > 0)
+        {
+            batch.Draw(textures.White, area, WorldPainter.Premultiply(color));
+        }
+    }
+
+    public void DrawSprite(Sprite sprite, Rectangle area, Color tint)
+    {
+        var texture = textures.Get(sprite.Sheet.ImagePath);
+        if (texture == null || tint.A == 0 || area.Width <= 0 || area.Height <= 0)
+        {
+            return;
+        }
+
+        var color = WorldPainter.Premultiply(tint);
+        var source = sprite.Source;
+        if (sprite.Border is not { Length: 4 } border)
+        {
+            batch.Draw(texture, area, source, color);
+            return;
+        }
+
+        // Source cuts (left, top, right, bottom) and where they land, corners kept at the world's pixel size.
+        int l = border[0], t = border[1], r = border[2], b = border[3];
+        var scale = Math.Max(1, PixelScale);
+        int dl = Math.Min(l * scale, area.Width / 2), dr = Math.Min(r * scale, area.Width / 2);
+        int dt = Math.Min(t * scale, area.Height / 2), db = Math.Min(b * scale, area.Height / 2);
+        Span<int> sx = [source.Left, source.Left + l, source.Right - r, source.Right];
+        Span<int> sy = [source.Top, source.Top + t, source.Bottom - b, source.Bottom];
+        Span<int> dx = [area.Left, area.Left + dl, area.Right - dr, area.Right];
+        Span<int> dy = [area.Top, area.Top + dt, area.Bottom - db, area.Bottom];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var src = new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
+                var dst = new Rectangle(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]);
+                if (src.Width > 0 && src.Height > 0 && dst.Width > 0 && dst.Height > 0)
+                {
+                    batch.Draw(texture, dst, src, color);
+                }
+            }
+        }
+    }
+
+    public void DrawText(FontAsset? font, string text, float size, Vector2 topLeft, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || color.A == 0)
+        {
+            return;
+        }
+
+        var face = fonts.Get(font, size);
+        face?.DrawText(batch, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), WorldPainter.Premultiply(color));
+    }
+
+    public Vector2 MeasureText(FontAsset? font, string text, float size)
+    {
+        var face = fonts.Get(font, size);
+        return face == null || string.IsNullOrEmpty(text) ? Vector2.Zero : face.MeasureString(text);
+    }
+
+    public void Dispose() => batch.Dispose();
+}

@@ -1,0 +1,98 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace BrambleRun.Platform;
+
+/// <summary>
+/// Draws into the world picture in world units: maps world points (y up) to picture pixels (y down) around the
+/// camera, snapping positions to whole pixels so art stays crisp as the camera moves. Colours are premultiplied here.
+/// </summary>
+internal sealed class WorldPainter
+{
+    private readonly SpriteBatch batch;
+    private readonly TextureCache textures;
+    private Vector2 cameraPixel;
+    private Vector2 half;
+
+    public WorldPainter(SpriteBatch batch, TextureCache textures)
+    {
+        this.batch = batch;
+        this.textures = textures;
+    }
+
+    /// <summary>Picture pixels per world unit.</summary>
+    public float PixelsPerUnit { get; private set; } = 16f;
+
+    /// <summary>The camera's world position.</summary>
+    public Vector2 CameraPosition { get; private set; }
+
+    /// <summary>The world rectangle in view.</summary>
+    public WorldRect View { get; private set; }
+
+    /// <summary>Game clock of the frame (animated tiles).</summary>
+    public float GameTime { get; set; }
+
+    public TextureCache Textures => textures;
+
+    /// <summary>Points the painter at a camera for the frame.</summary>
+    public void SetCamera(Vector2 position, float orthographicSize, Point picture)
+    {
+        PixelsPerUnit = orthographicSize <= 0 ? 16f : picture.Y / (2f * orthographicSize);
+        CameraPosition = position;
+        cameraPixel = new Vector2(MathF.Round(position.X * PixelsPerUnit), MathF.Round(position.Y * PixelsPerUnit));
+        half = new Vector2(picture.X / 2, picture.Y / 2);
+        var halfWorld = half / PixelsPerUnit;
+        View = new WorldRect(position - halfWorld, position + halfWorld);
+    }
+
+    /// <summary>A world point as a whole picture pixel.</summary>
+    public Vector2 ToPixel(Vector2 world) =>
+        new(MathF.Round(world.X * PixelsPerUnit) - cameraPixel.X + half.X, cameraPixel.Y - MathF.Round(world.Y * PixelsPerUnit) + half.Y);
+
+    /// <summary>A world point as an exact picture position (lines).</summary>
+    public Vector2 ToPixelExact(Vector2 world) =>
+        new((world.X * PixelsPerUnit) - cameraPixel.X + half.X, cameraPixel.Y - (world.Y * PixelsPerUnit) + half.Y);
+
+    /// <summary>
+    /// Draws a picture with its pivot (normalised, y up) at a world point; a negative scale mirrors it about the
+    /// pivot; rotation in degrees counter-clockwise; <paramref name="sourcePixelsPerUnit"/> sizes the art.
+    /// </summary>
+    public void DrawSprite(Texture2D texture, Rectangle source, Vector2 pivot, Vector2 position, Vector2 scale, float rotation, float sourcePixelsPerUnit, Color tint)
+    {
+        var flipH = scale.X < 0;
+        var flipV = scale.Y < 0;
+        var k = PixelsPerUnit / sourcePixelsPerUnit;
+        var origin = new Vector2(
+            (flipH ? 1f - pivot.X : pivot.X) * source.Width,
+            (flipV ? pivot.Y : 1f - pivot.Y) * source.Height);
+        var effects = (flipH ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipV ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        batch.Draw(texture, ToPixel(position), source, Premultiply(tint), -MathHelper.ToRadians(rotation), origin, new Vector2(MathF.Abs(scale.X) * k, MathF.Abs(scale.Y) * k), effects, 0f);
+    }
+
+    /// <summary>Draws part of a texture with its top-left corner at a picture position, texels scaled.</summary>
+    public void DrawPiece(Texture2D texture, Rectangle source, Vector2 topLeftPixel, Vector2 texelScale, Color premultipliedTint) =>
+        batch.Draw(texture, topLeftPixel, source, premultipliedTint, 0f, Vector2.Zero, texelScale, SpriteEffects.None, 0f);
+
+    /// <summary>Draws a texture rectangle centred on a picture position, flipped and turned in quarter turns.</summary>
+    public void DrawTurned(Texture2D texture, Rectangle source, Vector2 centrePixel, Vector2 texelScale, SpriteEffects effects, int clockwiseQuarterTurns, Color premultipliedTint) =>
+        batch.Draw(texture, centrePixel, source, premultipliedTint, clockwiseQuarterTurns * MathHelper.PiOver2, new Vector2(source.Width / 2f, source.Height / 2f), texelScale, effects, 0f);
+
+    /// <summary>A straight band between two world points, <paramref name="width"/> world units wide (at least a pixel).</summary>
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color tint)
+    {
+        var a = ToPixelExact(from);
+        var b = ToPixelExact(to);
+        var d = b - a;
+        var length = d.Length();
+        if (length < 1e-3f)
+        {
+            return;
+        }
+
+        var thickness = MathF.Max(1f, width * PixelsPerUnit);
+        batch.Draw(textures.White, a, null, Premultiply(tint), MathF.Atan2(d.Y, d.X), new Vector2(0f, 0.5f), new Vector2(length, thickness), SpriteEffects.None, 0f);
+    }
+
+    /// <summary>A colour with its channels multiplied by its alpha, as the premultiplied blend wants.</summary>
+    public static Color Premultiply(Color c) =>
+        c.A == 255 ? c : new Color(c.R * c.A / 255, c.G * c.A / 255, c.B * c.A / 255, c.A);
+}
