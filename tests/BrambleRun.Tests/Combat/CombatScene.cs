@@ -1,0 +1,67 @@
+using BrambleRun.Hosting;
+using BrambleRun.Platform.Hosting;
+
+namespace BrambleRun.Tests.Combat;
+
+/// <summary>A headless run of one scene of the combat fixture content, with helpers to place objects in it.</summary>
+internal sealed class CombatScene : IDisposable
+{
+    public CombatScene(string scene = "Empty")
+    {
+        var options = GameSetup.Apply(new HostOptions { Headless = true, EchoLog = false, ContentFolder = Folder });
+        options.GameAssemblies.Add(typeof(CombatScene).Assembly);
+        Host = new HeadlessHost(options);
+        Host.LoadScene(scene);
+    }
+
+    public static string Folder { get; } = Path.Combine(RepoRoot(), "tests", "BrambleRun.Tests", "Fixtures", "combat");
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public SceneObject Object(string name) => Host.FindObject(name) ?? throw new InvalidOperationException($"no object '{name}'");
+
+    public T Get<T>(string name) where T : class => Object(name).GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}");
+
+    /// <summary>A new object in the running scene, built before it wakes.</summary>
+    public SceneObject Add(string name, Vector2 position, Action<SceneObject> build, string layer = "Default")
+    {
+        var obj = new SceneObject(name) { Layer = LayerOf(layer) };
+        obj.Transform.LocalPosition = position;
+        build(obj);
+        Engine.ActiveScene.Add(obj);
+        return obj;
+    }
+
+    public Template Template(string path) => Engine.Content.LoadTemplate(path);
+
+    /// <summary>Frames covering at least one physics step, so trigger contacts made now are reported.</summary>
+    public void Settle() => Host.Step(3);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Whole frames covering a span of game time at the headless frame rate.</summary>
+    public void Seconds(float seconds) => Host.Step((int)MathF.Round(seconds / HeadlessHost.FrameTime));
+
+    public static int LayerOf(string name)
+    {
+        var index = Layers.NameToLayer(name);
+        return index >= 0 ? index : throw new ArgumentException($"no layer '{name}' in the fixture project", nameof(name));
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    private static string RepoRoot()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "BrambleRun.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException($"No BrambleRun.slnx above {AppContext.BaseDirectory}.");
+    }
+}
