@@ -1,0 +1,78 @@
+namespace BrambleRun.Platform;
+
+/// <summary>
+/// Root of a screen overlay: lays its objects out in reference pixels scaled to fit the window (the canvas covers
+/// the whole window, so anchors stick to the window's edges), draws them at the window's own resolution, and
+/// takes part in pointer and keyboard handling. Canvases draw by <see cref="sortOrder"/>, lowest first; a canvas
+/// inside another canvas is a layer of its own.
+/// </summary>
+public sealed class Canvas : Component, IUiLayer
+{
+    /// <summary>Window size the layout is authored for.</summary>
+    public Vector2 referenceResolution = new(1280f, 720f);
+
+    /// <summary>Drawing and hit order among canvases; higher is on top.</summary>
+    public int sortOrder;
+
+    /// <summary>Called when Escape (or the gamepad's back button) is pressed while this is the top canvas that has one.</summary>
+    public List<UiBinding> onBack = new();
+
+    /// <inheritdoc />
+    public int SortOrder => sortOrder;
+
+    /// <summary>Reference pixels to screen pixels for a window size.</summary>
+    public float ScaleFor(Point screen)
+    {
+        var x = referenceResolution.X > 0f ? screen.X / referenceResolution.X : 1f;
+        var y = referenceResolution.Y > 0f ? screen.Y / referenceResolution.Y : 1f;
+        return MathF.Max(0.01f, MathF.Min(x, y));
+    }
+
+    /// <summary>The whole-window placement the canvas's children are laid out in.</summary>
+    public UiPlacement RootPlacement(Point screen) => new(new UiRect(0f, 0f, screen.X, screen.Y), new Vector2(ScaleFor(screen)), 1f);
+
+    /// <inheritdoc />
+    public void DrawUi(IUiPainter painter) => UiTree.Draw(GameObject, RootPlacement(painter.ScreenSize), painter);
+
+    /// <summary>Where an object of an active canvas lies on a screen of the given size.</summary>
+    public static bool TryPlace(SceneObject obj, Point screen, out UiPlacement placement)
+    {
+        placement = default;
+        if (!obj.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var canvas = obj.GetComponent<Canvas>();
+        if (canvas != null && canvas.Enabled)
+        {
+            placement = canvas.RootPlacement(screen);
+            return true;
+        }
+
+        if (obj.Parent == null || !TryPlace(obj.Parent, screen, out var parent))
+        {
+            return false;
+        }
+
+        placement = UiTree.ChildPlacement(parent, obj);
+        return true;
+    }
+
+    /// <summary>Where an object lies on the screen the pointers refer to.</summary>
+    public static bool TryPlace(SceneObject obj, out UiPlacement placement) => TryPlace(obj, Engine.Active.Pointers.ScreenSize, out placement);
+
+    /// <inheritdoc />
+    protected internal override void OnEnable()
+    {
+        RenderSet.Of(Engine.Active).Add(this);
+        UiEventSystem.Of(Engine.Active).Add(this);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDisable()
+    {
+        RenderSet.Of(Engine.Active).Remove(this);
+        UiEventSystem.Of(Engine.Active).Remove(this);
+    }
+}

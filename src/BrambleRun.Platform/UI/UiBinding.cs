@@ -1,0 +1,84 @@
+namespace BrambleRun.Platform;
+
+/// <summary>
+/// A button event's call, set in scene data: <c>{"target": {"ref": "Menu"}, "method": "GotoCheckPoint"}</c>, with an
+/// optional <c>"component": "TypeName"</c> to call only that component and an optional <c>"argument": "2"</c> for an
+/// operation taking one int, float, bool, string or enum value. Without a component name every component of the
+/// target that has the operation is called.
+/// </summary>
+public sealed class UiBinding
+{
+    private (Component Component, Action<Component> Call)[]? resolved;
+    private int resolvedComponentCount = -1;
+    private bool reported;
+
+    /// <summary>Object whose component is called.</summary>
+    public SceneObject? target;
+
+    /// <summary>Type name of the one component to call (optional).</summary>
+    public string? component;
+
+    /// <summary>Name of the public operation.</summary>
+    public string method = string.Empty;
+
+    /// <summary>Text of the one argument, or null for an operation without one.</summary>
+    public string? argument;
+
+    /// <summary>Calls the operation; a missing target or operation is logged once and otherwise skipped.</summary>
+    public void Invoke(Component owner, string eventName)
+    {
+        var obj = target;
+        if (obj == null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        if (resolved == null || resolvedComponentCount != obj.Components.Count)
+        {
+            Resolve(obj, owner, eventName);
+        }
+
+        var calls = resolved!;
+        for (var i = 0; i < calls.Length; i++)
+        {
+            var (receiver, call) = calls[i];
+            if (!receiver.IsDestroyed)
+            {
+                call(receiver);
+            }
+        }
+    }
+
+    private void Resolve(SceneObject obj, Component owner, string eventName)
+    {
+        resolvedComponentCount = obj.Components.Count;
+        var found = new List<(Component, Action<Component>)>(1);
+        string? problem = null;
+        foreach (var candidate in obj.Components)
+        {
+            var type = candidate.GetType();
+            if (component != null && type.Name != component && type.FullName != component)
+            {
+                continue;
+            }
+
+            var call = UiCallCache.Lookup(type, method, argument, out var reason);
+            if (call != null)
+            {
+                found.Add((candidate, call));
+            }
+            else
+            {
+                problem ??= reason;
+            }
+        }
+
+        resolved = found.ToArray();
+        if (resolved.Length == 0 && !reported)
+        {
+            reported = true;
+            var where = component == null ? $"'{obj.Name}'" : $"{component} on '{obj.Name}'";
+            Engine.Active.Log.Error($"{owner} {eventName}: {where} has {problem ?? "no such component"} (binding '{method}').");
+        }
+    }
+}

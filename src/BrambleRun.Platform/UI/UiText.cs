@@ -1,0 +1,112 @@
+namespace BrambleRun.Platform;
+
+/// <summary>
+/// Draws a line (or lines) of text in its UI object's rectangle. Sizes are in reference pixels; on screen the
+/// size is scaled with the canvas and, with <see cref="pixelSizes"/>, rounded down to a multiple of 8 so the
+/// pixel font stays sharp. Positions are rounded to whole pixels.
+/// </summary>
+public sealed class UiText : Component, IUiWidget
+{
+    /// <summary>The text shown.</summary>
+    public string text = string.Empty;
+
+    /// <summary>TrueType font (content path of a .ttf); null uses the host's default font.</summary>
+    public FontAsset? font;
+
+    /// <summary>Size in reference pixels.</summary>
+    public float fontSize = 16f;
+
+    /// <summary>Colour and opacity.</summary>
+    public Color color = Color.White;
+
+    /// <summary>Placement in the rectangle.</summary>
+    public UiTextAlignment alignment = UiTextAlignment.UpperLeft;
+
+    /// <summary>Round the on-screen size down to a multiple of 8 pixels (at least 8), where the pixel font is crisp.</summary>
+    public bool pixelSizes = true;
+
+    /// <summary>Outline colour; transparent for none.</summary>
+    public Color outlineColor = Color.Transparent;
+
+    /// <summary>Outline thickness in reference pixels.</summary>
+    public float outlineWidth = 2f;
+
+    /// <summary>Drop shadow colour; transparent for none.</summary>
+    public Color shadowColor = Color.Transparent;
+
+    /// <summary>Drop shadow offset in reference pixels (y down).</summary>
+    public Vector2 shadowOffset = new(2f, 2f);
+
+    bool IUiWidget.BlocksPointer => false;
+
+    /// <summary>The on-screen size for a canvas scale.</summary>
+    public float ScreenSize(float scale)
+    {
+        var size = fontSize * scale;
+        return pixelSizes ? MathF.Max(8f, MathF.Floor((size + 0.01f) / 8f) * 8f) : MathF.Round(size);
+    }
+
+    void IUiWidget.DrawWidget(IUiPainter painter, in UiPlacement placement)
+    {
+        var content = text;
+        if (string.IsNullOrEmpty(content))
+        {
+            return;
+        }
+
+        var main = UiColors.Fade(color, placement.Alpha);
+        if (main.A == 0)
+        {
+            return;
+        }
+
+        var scale = placement.Scale.Y;
+        var size = ScreenSize(scale);
+        var measured = painter.MeasureText(font, content, size);
+        var origin = Align(placement.Rect, measured);
+
+        if (shadowColor.A > 0)
+        {
+            painter.DrawText(font, content, size, Round(origin + (shadowOffset * scale)), UiColors.Fade(shadowColor, placement.Alpha));
+        }
+
+        if (outlineColor.A > 0 && outlineWidth > 0f)
+        {
+            var edge = UiColors.Fade(outlineColor, placement.Alpha);
+            var w = MathF.Max(1f, MathF.Round(outlineWidth * scale));
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if (dx != 0 || dy != 0)
+                    {
+                        painter.DrawText(font, content, size, Round(origin + new Vector2(dx * w, dy * w)), edge);
+                    }
+                }
+            }
+        }
+
+        painter.DrawText(font, content, size, Round(origin), main);
+    }
+
+    private Vector2 Align(UiRect rect, Vector2 measured)
+    {
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var x = column switch
+        {
+            0 => rect.X,
+            1 => rect.X + ((rect.Width - measured.X) / 2f),
+            _ => rect.Right - measured.X,
+        };
+        var y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + ((rect.Height - measured.Y) / 2f),
+            _ => rect.Bottom - measured.Y,
+        };
+        return new Vector2(x, y);
+    }
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
+}

@@ -1,0 +1,31 @@
+namespace BrambleRun.Platform.Tests.UI;
+
+/// <summary>A UI painter that notes what it was asked to draw; text measures one em per character.</summary>
+internal sealed class RecordingUiPainter : IUiPainter
+{
+    public RecordingUiPainter(Point screen) => ScreenSize = screen;
+
+    public Point ScreenSize { get; }
+
+    public List<(Rectangle Area, Color Color)> Fills { get; } = new();
+
+    public List<(string Text, float Size, Vector2 TopLeft, Color Color)> Texts { get; } = new();
+
+    public List<string> Order { get; } = new();
+
+    public void DrawSprite(Sprite sprite, Rectangle area, Color tint) => Order.Add("sprite:" + sprite.Name);
+
+    public void FillRectangle(Rectangle area, Color color)
+    {
+        Fills.Add((area, color));
+        Order.Add(Fills.Count == 1 ? "fill:Continue" : "fill");
+    }
+
+    public void DrawText(FontAsset? font, string text, float size, Vector2 topLeft, Color color)
+    {
+        Texts.Add((text, size, topLeft, color));
+        Order.Add("text:" + text);
+    }
+
+    public Vector2 MeasureText(FontAsset? font, string text, float size) => new(text.Length * size, size);
+}

@@ -1,0 +1,71 @@
+namespace BrambleRun.Platform.Tests.UI;
+
+public sealed class UiLayoutTests : IDisposable
+{
+    private readonly FixtureHost run = new("Ui");
+
+    public void Dispose() => run.Dispose();
+
+    public static TheoryData<string, int, int, UiRect> Layouts => new()
+    {
+        // Pinned to the bottom-right corner, 10 px in.
+        { "Canvas/Hud/Corner", 1280, 720, new UiRect(1170, 660, 100, 50) },
+        { "Canvas/Hud/Corner", 2560, 1440, new UiRect(2340, 1320, 200, 100) },
+
+        // A wider window keeps the scale of its height and the corner stays in the corner.
+        { "Canvas/Hud/Corner", 1920, 720, new UiRect(1810, 660, 100, 50) },
+
+        // Stretched across the top, 10 px in on each side and from the top.
+        { "Canvas/Hud/TopBar", 1280, 720, new UiRect(10, 10, 1260, 40) },
+        { "Canvas/Hud/TopBar", 2560, 1440, new UiRect(20, 20, 2520, 80) },
+
+        // The bar's fill at half x scale shrinks towards its left pivot.
+        { "Canvas/Hud/TopBar/Fill", 1280, 720, new UiRect(10, 10, 630, 40) },
+        { "Canvas/Hud/TopBar/Fill", 2560, 1440, new UiRect(20, 20, 1260, 80) },
+
+        // Centred buttons follow the middle of the screen.
+        { "Canvas/Menu/Continue", 1280, 720, new UiRect(260, 330, 160, 60) },
+        { "Canvas/Menu/Continue", 640, 360, new UiRect(130, 165, 80, 30) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Anchors_place_objects_at_each_screen_size(string path, int width, int height, UiRect expected)
+    {
+        Assert.True(Canvas.TryPlace(run.Object(path), new Point(width, height), out var placement));
+
+        Assert.Equal(expected, Round(placement.Rect));
+    }
+
+    [Fact]
+    public void Animated_pose_moves_scales_and_fades_about_the_pivot()
+    {
+        var continueButton = run.Get<RectTransform>("Canvas/Menu/Continue");
+        continueButton.AnimatedPose = new UiPose { Offset = new Vector2(0f, -100f), Scale = new Vector2(2f, 2f), Alpha = 0.5f };
+
+        Assert.True(Canvas.TryPlace(run.Object("Canvas/Menu/Continue"), new Point(2560, 1440), out var placement));
+
+        Assert.Equal(new UiRect(360, 400, 640, 240), Round(placement.Rect));
+        Assert.Equal(0.5f, placement.Alpha);
+    }
+
+    [Fact]
+    public void Drawing_scales_text_to_crisp_sizes_and_centres_it()
+    {
+        var painter = new RecordingUiPainter(new Point(1920, 1080));
+        foreach (var canvas in RenderSet.Of(run.Engine).Drawables.OfType<IUiLayer>())
+        {
+            canvas.DrawUi(painter);
+        }
+
+        // 16 reference px at scale 1.5 is 24 px; "GO" measures 48 x 24 in the recording painter.
+        var text = Assert.Single(painter.Texts);
+        Assert.Equal(("GO", 24f, new Vector2(486f, 528f)), (text.Text, text.Size, text.TopLeft));
+
+        // The locked button is drawn in its disabled tint; images come before the text drawn over them.
+        Assert.Contains(painter.Fills, f => f.Color == new Color(0x3A * 128 / 255, 0x7D * 128 / 255, 0x44 * 128 / 255, 200));
+        Assert.True(painter.Order.IndexOf("text:GO") > painter.Order.IndexOf("fill:Continue"));
+    }
+
+    private static UiRect Round(UiRect r) => new(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
+}
