@@ -4,7 +4,7 @@ namespace BrambleRun.Platform;
 /// The engine's audio: one back-end (a device or the recorder), fed once per frame. Audio sources find it through
 /// the running engine; without one installed they stay silent.
 /// </summary>
-public sealed class AudioSystem : IEngineSystem, IDisposable
+public sealed class AudioSystem : IEngineSystem, Hosting.IDesktopPauseListener, IDisposable
 {
     private AudioSystem(IAudioBackend backend) => Backend = backend;
 
@@ -37,6 +37,9 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
 
     /// <inheritdoc />
     public void LateFrame(Engine engine) => Backend.Update();
+
+    /// <summary>The window lost or regained focus: sound pauses with the game.</summary>
+    public void HostPaused(bool paused) => Backend.SetPaused(paused);
 
     /// <inheritdoc />
     public void Dispose() => Backend.Dispose();

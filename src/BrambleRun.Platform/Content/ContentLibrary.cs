@@ -32,6 +32,8 @@ public sealed class ContentLibrary
         RegisterSceneSource(".tmj", new TiledSceneSource());
         SpriteSheet.Register(this);
         FontAsset.Register(this);
+        AnimatorController.Register(this);
+        AudioClip.Register(this);
     }
 
     /// <summary>Absolute path of the content folder.</summary>

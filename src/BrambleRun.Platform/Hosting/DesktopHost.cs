@@ -56,7 +56,7 @@ public sealed class DesktopHost : Game
 
         // A recorded session must replay with the seed a headless run uses.
         var seed = options.Record != null || options.Replay != null ? 1 : Environment.TickCount;
-        session = new HostSession(options, Path.Combine(UserPaths.DataFolder, "prefs.json"), seed);
+        session = new HostSession(options, Path.Combine(UserPaths.DataFolder, "prefs.json"), seed, static () => new MonoGameAudioBackend());
         settings = DesktopWindowSettings.From(Engine.Content.Settings);
         graphics = new GraphicsDeviceManager(this)
         {

@@ -22,7 +22,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HostOptions options)
     {
         this.options = options;
-        session = new HostSession(options, defaultPrefs: null, defaultSeed: 1);
+        session = new HostSession(options, defaultPrefs: null, defaultSeed: 1, static () => new RecordingAudioBackend());
     }
 
     /// <summary>The engine being run.</summary>

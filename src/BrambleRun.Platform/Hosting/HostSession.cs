@@ -17,7 +17,8 @@ internal sealed class HostSession : IDisposable
     private readonly LogFile? logFile;
 
     /// <summary>Builds the engine. <paramref name="defaultPrefs"/> is used when the options name no preferences file; null means a fresh one in a temp folder.</summary>
-    public HostSession(HostOptions options, string? defaultPrefs, int defaultSeed)
+    /// <remarks><paramref name="defaultAudio"/> makes the audio back-end when no setup callback installed one.</remarks>
+    public HostSession(HostOptions options, string? defaultPrefs, int defaultSeed, Func<IAudioBackend> defaultAudio)
     {
         this.options = options;
         var contentFolder = options.ContentFolder ?? throw new ArgumentException("A content folder is needed.", nameof(options));
@@ -54,6 +55,11 @@ internal sealed class HostSession : IDisposable
         foreach (var setup in options.Setup)
         {
             setup(Engine);
+        }
+
+        if (Engine.GetSystem<AudioSystem>() == null)
+        {
+            AudioSystem.Install(Engine, defaultAudio());
         }
 
         if (options.Replay != null)

@@ -381,6 +381,11 @@ public sealed class Engine : IDisposable
 
         Routines.Clear();
         Preferences.Flush();
+        foreach (var system in systems)
+        {
+            (system as IDisposable)?.Dispose();
+        }
+
         current = previous == this ? null : previous;
     }
 

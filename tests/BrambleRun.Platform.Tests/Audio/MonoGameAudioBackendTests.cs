@@ -4,7 +4,7 @@ namespace BrambleRun.Platform.Tests.Audio;
 
 /// <summary>
 /// The device back-end either opens the device or says once that there is none; either way playing, one-shots,
-/// streaming and stopping must not throw. CI runs it against OpenAL's null driver (ALSOFT_DRIVERS=null).
+/// streaming and stopping must not throw. CI runs it against ALSA's null device (ALSOFT_DRIVERS=alsa with a null default pcm).
 /// </summary>
 public sealed class MonoGameAudioBackendTests
 {
@@ -45,7 +45,7 @@ public sealed class MonoGameAudioBackendTests
             Assert.False(playing);
         }
 
-        if (Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") == "null")
+        if (Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") is "null" or "alsa")
         {
             Assert.True(backend.IsAvailable, "OpenAL's null driver should count as a device");
         }
