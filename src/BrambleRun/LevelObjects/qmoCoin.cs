@@ -26,8 +26,6 @@ public class qmoCoin : Component, IPlayerRespawnListener
     /// <summary>Volume of <see cref="sound"/>.</summary>
     public float soundVolume = 0.5f;
 
-    private string? pointText;
-
     /// <inheritdoc />
     protected override void OnTriggerEnter2D(Collider2D other)
     {
@@ -47,9 +45,7 @@ public class qmoCoin : Component, IPlayerRespawnListener
 
         if (pointToAdd != 0)
         {
-            // Made once per coin: a level strewn with coins should not build a string at every pickup.
-            pointText ??= pointToAdd.ToString(CultureInfo.InvariantCulture);
-            game?.ShowFloatingText(pointText, Transform.Position, Color.White);
+            game?.ShowFloatingText(pointToAdd.ToString(CultureInfo.InvariantCulture), Transform.Position, Color.White);
         }
 
         GameObject.SetActive(false);

@@ -20,8 +20,6 @@ public class qmoItemAddPoint : Component, IPlayerRespawnListener
     /// <summary>Volume of <see cref="soundEffect"/>.</summary>
     public float soundEffectVolume = 0.5f;
 
-    private string? pointText;
-
     /// <inheritdoc />
     protected override void OnTriggerEnter2D(Collider2D other)
     {
@@ -31,8 +29,7 @@ public class qmoItemAddPoint : Component, IPlayerRespawnListener
         }
 
         var game = GameManager.Instance;
-        pointText ??= "+" + pointToAdd.ToString(CultureInfo.InvariantCulture);
-        game?.ShowFloatingText(pointText, Transform.Position, Color.White);
+        game?.ShowFloatingText("+" + pointToAdd.ToString(CultureInfo.InvariantCulture), Transform.Position, Color.White);
         game?.AddPoint(pointToAdd);
         if (PointEffect != null)
         {

@@ -34,6 +34,21 @@ internal sealed class CombatScene : IDisposable
         return obj;
     }
 
+    /// <summary>Sound effects fired so far, as (clip file name, volume).</summary>
+    public List<(string Clip, float Volume)> Sounds()
+    {
+        var sounds = new List<(string, float)>();
+        foreach (var call in ((RecordingAudioBackend)AudioSystem.Current!.Backend).Calls)
+        {
+            if (call.Kind == AudioCallKind.OneShot)
+            {
+                sounds.Add((Path.GetFileNameWithoutExtension(call.Clip!), MathF.Round(call.Volume, 3)));
+            }
+        }
+
+        return sounds;
+    }
+
     public Template Template(string path) => Engine.Content.LoadTemplate(path);
 
     /// <summary>Frames covering at least one physics step, so trigger contacts made now are reported.</summary>

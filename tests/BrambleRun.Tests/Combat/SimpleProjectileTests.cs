@@ -2,6 +2,7 @@ using BrambleRun.Combat;
 using BrambleRun.GameFlow;
 using BrambleRun.LevelObjects;
 using BrambleRun.Movement;
+using BrambleRun.Services;
 
 namespace BrambleRun.Tests.Combat;
 
@@ -13,6 +14,7 @@ public sealed class SimpleProjectileTests : IDisposable
     public SimpleProjectileTests()
     {
         scene.Add("Game", Vector2.Zero, o => o.AddComponent<GameManager>());
+        scene.Add("Sound", Vector2.Zero, o => o.AddComponent<qmoSoundManager>());
         shooter = scene.Add("Shooter", new Vector2(-30, 0), o => o.AddComponent<Player>(), "Player");
         scene.Step();
     }
@@ -171,5 +173,29 @@ public sealed class SimpleProjectileTests : IDisposable
         Assert.True(target.GameObject.IsDestroyed);
         Assert.Equal(points + expectedPoints, GameManager.Instance.Point);
         Assert.Equal(1, Puffs);
+    }
+
+    [Theory]
+    [InlineData("Enemies", true, "hit", 0.7f)]
+    [InlineData("Ground", false, "miss", 0.4f)]
+    [InlineData("Pickup", true, null, 0f)]
+    public void ItSoundsAHitOnWhatItHurtsAMissOnAnythingElseAndNothingOnWhatItPassesThrough(string layer, bool hurts, string? clip, float volume)
+    {
+        Block("Thing", new Vector2(1.5f, 0), layer, hurts);
+        Shoot(new Vector2(1.2f, 0), Vector2.UnitX);
+        scene.Settle();
+
+        Assert.Equal(clip == null ? [] : [(clip, volume)], scene.Sounds());
+    }
+
+    [Fact]
+    public void BeingHitSoundsAMissOnce()
+    {
+        var shot = Shoot(new Vector2(0, 20), Vector2.UnitX);
+        shot.TakeDamage(0f, Vector2.Zero, shooter);
+        shot.TakeDamage(0f, Vector2.Zero, shooter);
+        scene.Step();
+
+        Assert.Equal([("miss", 0.4f)], scene.Sounds());
     }
 }

@@ -1,6 +1,7 @@
 using BrambleRun.GameFlow;
 using BrambleRun.LevelObjects;
 using BrambleRun.Movement;
+using BrambleRun.Services;
 using BrambleRun.Tests.Combat;
 
 namespace BrambleRun.Tests.LevelObjects;
@@ -15,6 +16,7 @@ public sealed class PickupTests : IDisposable
     public PickupTests()
     {
         game = scene.Add("Game", Vector2.Zero, o => o.AddComponent<GameManager>()).GetComponent<GameManager>()!;
+        scene.Add("Sound", Vector2.Zero, o => o.AddComponent<qmoSoundManager>());
         player = Walker("Hero", new Vector2(-20, 0), "Player").AddComponent<Player>();
         player.maxHealth = 5;
         enemy = Walker("Snail", new Vector2(-20, 5), "Enemies");
@@ -55,14 +57,16 @@ public sealed class PickupTests : IDisposable
 
     public static TheoryData<string> Kinds => new() { "coin", "bullet", "health", "point", "flag", "detector" };
 
+    private AudioClip Pick => scene.Engine.Content.LoadAsset<AudioClip>("audio/pick.wav");
+
     private Component Make(string kind, Vector2 at, SceneObject? target = null) => kind switch
     {
-        "coin" => Place(new qmoCoin(), at),
-        "bullet" => Place(new qmoGiveBullet(), at),
-        "health" => Place(new qmoGiveHealth { healthToGive = 1 }, at),
-        "point" => Place(new qmoItemAddPoint { pointToAdd = 100 }, at),
+        "coin" => Place(new qmoCoin { sound = Pick, soundVolume = 0.3f }, at),
+        "bullet" => Place(new qmoGiveBullet { sound = Pick, soundVolume = 0.3f }, at),
+        "health" => Place(new qmoGiveHealth { healthToGive = 1, soundEffect = Pick, soundEffectVolume = 0.3f }, at),
+        "point" => Place(new qmoItemAddPoint { pointToAdd = 100, soundEffect = Pick, soundEffectVolume = 0.3f }, at),
         "flag" => Place(new qmoGameFinishFlag(), at),
-        _ => Place(new qmoDetectPlayerAndSendMessage { Targets = [target], message = "Play" }, at),
+        _ => Place(new qmoDetectPlayerAndSendMessage { Targets = [target], message = "Play", detectSound = Pick, detectSoundVolume = 0.3f }, at),
     };
 
     [Theory]
@@ -77,6 +81,32 @@ public sealed class PickupTests : IDisposable
         Assert.Equal((0, 0, 0, 2), (game.Coin, game.Point, game.Bullet, player.Health));
         Assert.Equal(GameManager.GameState.Menu, game.State);
         Assert.Equal(0, listener.Plays);
+        Assert.Empty(scene.Sounds());
+    }
+
+    [Theory]
+    [InlineData("coin")]
+    [InlineData("bullet")]
+    [InlineData("health")]
+    [InlineData("point")]
+    [InlineData("detector")]
+    public void ThePlayersTouchSoundsItOnceAtItsVolume(string kind)
+    {
+        var listener = scene.Add("Boss", new Vector2(50, 0), o => o.AddComponent<PlayListener>());
+        var pickup = Make(kind, new Vector2(3, 0), listener);
+        Touch(player.GameObject, pickup);
+        Touch(player.GameObject, pickup);
+
+        Assert.Equal([("pick", 0.3f)], scene.Sounds());
+    }
+
+    [Fact]
+    public void ADetectorWithoutTargetsMakesNoSound()
+    {
+        var detector = Place(new qmoDetectPlayerAndSendMessage { message = "Play", detectSound = Pick }, new Vector2(3, 0));
+        Touch(player.GameObject, detector);
+
+        Assert.Empty(scene.Sounds());
     }
 
     [Theory]
