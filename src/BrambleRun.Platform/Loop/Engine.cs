@@ -236,10 +236,7 @@ public sealed class Engine : IDisposable
         SceneBuilder.ApplySceneFields(definition, scene, context);
         ActiveScene = scene;
         scene.IsRunning = true;
-        foreach (var root in roots)
-        {
-            root.RefreshActiveState();
-        }
+        SceneObject.ActivateTogether(roots);
 
         foreach (var system in systems)
         {

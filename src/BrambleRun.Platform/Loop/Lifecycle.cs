@@ -23,7 +23,7 @@ internal sealed class Lifecycle
     /// <summary>Runs Awake (once) and, when enabled, OnEnable for a component whose object became active.</summary>
     public void Wake(Component component)
     {
-        if (component.IsDestroyed)
+        if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy)
         {
             return;
         }

@@ -324,37 +324,82 @@ public sealed class SceneObject
 
     internal void RefreshActiveState()
     {
-        var shouldBeActive = activeSelf && !destroyed && scene != null && scene.IsRunning && (parent == null || parent.activeInHierarchyCached);
+        var shouldBeActive = ShouldBeActive();
         if (shouldBeActive == activeInHierarchyCached)
         {
             return;
         }
 
-        activeInHierarchyCached = shouldBeActive;
-        var lifecycle = Engine.Active.Lifecycle;
         if (shouldBeActive)
         {
-            // Wake and enable this object's components before its children's, in the order they were added.
-            for (var i = 0; i < components.Count && activeInHierarchyCached; i++)
-            {
-                lifecycle.Wake(components[i]);
-            }
+            // The whole subtree counts as active before any of it wakes, so an Awake can find its children
+            // and later siblings, as it would in a finished scene.
+            MarkActive();
+            WakeMarked();
+            return;
+        }
 
-            for (var i = 0; i < children.Count && activeInHierarchyCached; i++)
+        activeInHierarchyCached = false;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].RefreshActiveState();
+        }
+
+        var lifecycle = Engine.Active.Lifecycle;
+        for (var i = 0; i < components.Count; i++)
+        {
+            lifecycle.Deactivate(components[i]);
+        }
+    }
+
+    /// <summary>Activates several roots together: all are active before the first Awake runs (scene load).</summary>
+    internal static void ActivateTogether(IReadOnlyList<SceneObject> roots)
+    {
+        var marked = new List<SceneObject>(roots.Count);
+        foreach (var root in roots)
+        {
+            if (!root.activeInHierarchyCached && root.ShouldBeActive())
             {
-                children[i].RefreshActiveState();
+                root.MarkActive();
+                marked.Add(root);
             }
         }
-        else
-        {
-            for (var i = 0; i < children.Count; i++)
-            {
-                children[i].RefreshActiveState();
-            }
 
-            for (var i = 0; i < components.Count; i++)
+        foreach (var root in marked)
+        {
+            root.WakeMarked();
+        }
+    }
+
+    private bool ShouldBeActive() =>
+        activeSelf && !destroyed && scene != null && scene.IsRunning && (parent == null || parent.activeInHierarchyCached);
+
+    private void MarkActive()
+    {
+        activeInHierarchyCached = true;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ShouldBeActive())
             {
-                lifecycle.Deactivate(components[i]);
+                children[i].MarkActive();
+            }
+        }
+    }
+
+    /// <summary>Wakes this object's components, then its children's, in order; skips any that an earlier Awake switched off.</summary>
+    private void WakeMarked()
+    {
+        var lifecycle = Engine.Active.Lifecycle;
+        for (var i = 0; i < components.Count && activeInHierarchyCached; i++)
+        {
+            lifecycle.Wake(components[i]);
+        }
+
+        for (var i = 0; i < children.Count && activeInHierarchyCached; i++)
+        {
+            if (children[i].activeInHierarchyCached)
+            {
+                children[i].WakeMarked();
             }
         }
     }

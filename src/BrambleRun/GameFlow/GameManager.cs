@@ -126,7 +126,7 @@ public class GameManager : Component
     {
         Instance = this;
         State = GameState.Menu;
-        Player = SceneQuery.ActiveComponent<Player>();
+        Player = FindObjectOfType<Player>();
     }
 
     /// <inheritdoc />

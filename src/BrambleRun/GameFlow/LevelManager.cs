@@ -78,7 +78,7 @@ public class LevelManager : Component
         saveTimerCheckPoint = timer;
 
         // A stable order: checkpoints at the same x keep the order of the scene.
-        _checkpoints = SceneQuery.ActiveComponents<CheckPoint>().OrderBy(c => c.Transform.Position.X).ToList();
+        _checkpoints = FindObjectsOfType<CheckPoint>().OrderBy(c => c.Transform.Position.X).ToList();
         _currentCheckpointIndex = _checkpoints.Count > 0 ? 0 : -1;
     }
 

@@ -29,6 +29,16 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void DuringAwakeTheWholeSceneAndTheObjectsChildrenAlreadyCountAsActive()
+    {
+        using var host = EngineFixture.Host();
+        host.LoadScene("Lifecycle");
+        var seeker = host.FindObject("A")!.GetComponent<Seeker>()!;
+        Assert.True(seeker.sawLaterRoot);
+        Assert.True(seeker.sawChild);
+    }
+
+    [Fact]
     public void AnInactiveObjectWakesAtItsFirstActivationAndEnablesAtEveryOne()
     {
         using var host = EngineFixture.Host();

@@ -127,3 +127,16 @@ public sealed class Thrower : Component
 {
     protected internal override void Update() => throw new InvalidOperationException("broken on purpose");
 }
+
+/// <summary>Looks around from Awake: the rest of the scene and its own children must already count as active.</summary>
+public sealed class Seeker : Component
+{
+    public bool sawLaterRoot;
+    public bool sawChild;
+
+    protected internal override void Awake()
+    {
+        sawLaterRoot = FindObjectOfType<KeptSingleton>() != null;
+        sawChild = GameObject.FindChild("A1") is { ActiveInHierarchy: true };
+    }
+}
