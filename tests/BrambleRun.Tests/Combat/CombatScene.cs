@@ -49,6 +49,19 @@ internal sealed class CombatScene : IDisposable
         return sounds;
     }
 
+    /// <summary>Floating texts shown so far, as (text, "white" or "yellow"); the texts fade, so only the hue is kept.</summary>
+    public static List<(string Text, string Hue)> FloatingTexts()
+    {
+        var texts = new List<(string, string)>();
+        foreach (var floating in Component.FindObjectsOfType<BrambleRun.GameFlow.qmoFloatingText>())
+        {
+            var c = floating.floatingText!.color;
+            texts.Add((floating.floatingText.text, c.B * 2 < c.R ? "yellow" : c.R == c.G && c.G == c.B ? "white" : c.ToString()));
+        }
+
+        return texts;
+    }
+
     public Template Template(string path) => Engine.Content.LoadTemplate(path);
 
     /// <summary>Frames covering at least one physics step, so trigger contacts made now are reported.</summary>

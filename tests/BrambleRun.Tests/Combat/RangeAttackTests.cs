@@ -6,14 +6,14 @@ namespace BrambleRun.Tests.Combat;
 
 public sealed class RangeAttackTests : IDisposable
 {
-    private readonly CombatScene scene = new();
+    private readonly CombatScene scene = new("Level");
     private readonly GameManager game;
     private readonly qmoRangeAttack gun;
     private readonly SceneObject muzzle;
 
     public RangeAttackTests()
     {
-        game = scene.Add("Game", Vector2.Zero, o => o.AddComponent<GameManager>()).GetComponent<GameManager>()!;
+        game = GameManager.Instance!;
         var hero = scene.Add("Hero", new Vector2(0, 10), o => o.AddComponent<Player>(), "Player");
         muzzle = new SceneObject("Muzzle");
         muzzle.Transform.SetParent(hero.Transform);

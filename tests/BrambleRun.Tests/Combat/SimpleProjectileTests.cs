@@ -8,13 +8,11 @@ namespace BrambleRun.Tests.Combat;
 
 public sealed class SimpleProjectileTests : IDisposable
 {
-    private readonly CombatScene scene = new();
+    private readonly CombatScene scene = new("Level");
     private readonly SceneObject shooter;
 
     public SimpleProjectileTests()
     {
-        scene.Add("Game", Vector2.Zero, o => o.AddComponent<GameManager>());
-        scene.Add("Sound", Vector2.Zero, o => o.AddComponent<qmoSoundManager>());
         shooter = scene.Add("Shooter", new Vector2(-30, 0), o => o.AddComponent<Player>(), "Player");
         scene.Step();
     }
@@ -172,6 +170,7 @@ public sealed class SimpleProjectileTests : IDisposable
 
         Assert.True(target.GameObject.IsDestroyed);
         Assert.Equal(points + expectedPoints, GameManager.Instance.Point);
+        Assert.Equal(expectedPoints == 0 ? [] : [("+" + expectedPoints, "yellow")], CombatScene.FloatingTexts());
         Assert.Equal(1, Puffs);
     }
 

@@ -8,21 +8,20 @@ namespace BrambleRun.Tests.LevelObjects;
 
 public sealed class PickupTests : IDisposable
 {
-    private readonly CombatScene scene = new();
+    private readonly CombatScene scene = new("Level");
     private readonly GameManager game;
     private readonly Player player;
     private readonly SceneObject enemy;
 
     public PickupTests()
     {
-        game = scene.Add("Game", Vector2.Zero, o => o.AddComponent<GameManager>()).GetComponent<GameManager>()!;
-        scene.Add("Sound", Vector2.Zero, o => o.AddComponent<qmoSoundManager>());
+        game = GameManager.Instance!;
         player = Walker("Hero", new Vector2(-20, 0), "Player").AddComponent<Player>();
         player.maxHealth = 5;
         enemy = Walker("Snail", new Vector2(-20, 5), "Enemies");
         scene.Step(2);
         (game.Coin, game.Point, game.Bullet) = (0, 0, 0);
-        player.Health = 2;
+        player.TakeDamage(3f, Vector2.Zero, enemy);
     }
 
     public void Dispose() => scene.Dispose();
@@ -212,6 +211,44 @@ public sealed class PickupTests : IDisposable
         Touch(player.GameObject, coin);
 
         Assert.Equal((2, 50), (game.Coin, game.Point));
+    }
+
+    public static TheoryData<string, int, string[]> FloatingTextCases => new()
+    {
+        { "coin", 25, ["25"] },
+        { "coin", 0, [] },
+        { "bullet", 5, [] },
+        { "point", 100, ["+100"] },
+        { "point", 0, ["+0"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FloatingTextCases))]
+    public void CoinsShowTheirPointsPointItemsShowAPlusAndBulletPickupsStayQuiet(string kind, int points, string[] expected)
+    {
+        Component pickup = kind switch
+        {
+            "coin" => Place(new qmoCoin { pointToAdd = points }, new Vector2(3, 0)),
+            "bullet" => Place(new qmoGiveBullet { pointToAdd = points }, new Vector2(3, 0)),
+            _ => Place(new qmoItemAddPoint { pointToAdd = points }, new Vector2(3, 0)),
+        };
+        Touch(player.GameObject, pickup);
+
+        Assert.Equal(expected.Select(text => (text, "white")), CombatScene.FloatingTexts());
+    }
+
+    [Fact]
+    public void TheFinishFlagEndsTheLevelAtEveryTouchOfThePlayerAndStays()
+    {
+        var flag = Place(new qmoGameFinishFlag(), new Vector2(3, 0));
+        Touch(player.GameObject, flag);
+        player.Transform.Position = new Vector2(-20, 0);
+        scene.Settle();
+        Touch(player.GameObject, flag);
+
+        Assert.Equal(2, scene.Engine.EventCount(GameManager.FinishEvent));
+        Assert.Equal(GameManager.GameState.Finish, game.State);
+        Assert.True(flag.GameObject.ActiveSelf);
     }
 
     [Fact]
