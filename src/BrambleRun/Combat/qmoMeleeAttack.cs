@@ -38,7 +38,7 @@ public class qmoMeleeAttack : Component
     private WaitForSeconds? delayWait;
 
     /// <summary>Starts a strike; false (and nothing changes) before the rate allows.</summary>
-    public bool Attack()
+    public virtual bool Attack()
     {
         var now = Time.GameTime;
         if (!(now > nextAttack))

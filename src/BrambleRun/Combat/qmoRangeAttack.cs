@@ -28,7 +28,7 @@ public class qmoRangeAttack : Component
     private WaitForSeconds? delayWait;
 
     /// <summary>Starts a shot; false (and nothing changes) without a bullet or before the rate allows.</summary>
-    public bool Fire()
+    public virtual bool Fire()
     {
         var game = GameManager.Instance;
         if (game == null || game.Bullet < 1)

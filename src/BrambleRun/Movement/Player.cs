@@ -1,3 +1,4 @@
+using BrambleRun.Combat;
 using Microsoft.Xna.Framework.Input;
 
 namespace BrambleRun.Movement;
@@ -9,7 +10,7 @@ namespace BrambleRun.Movement;
 /// displacement to its <see cref="qmoController2D"/>. It also owns its health, hurt, death, respawn, the level
 /// finish, the pushes others give it and the two attacks.
 /// </summary>
-public class Player : Component
+public class Player : Component, qmoICanTakeDamage
 {
     // --- Motion ---
 
@@ -141,8 +142,11 @@ public class Player : Component
     /// <summary>The range attack works only when set.</summary>
     public bool allowRangeAttack;
 
-    private Func<bool>? fireRangeAttack;
-    private Func<bool>? startMeleeAttack;
+    /// <summary>The range-attack component on the same object, or none.</summary>
+    protected qmoRangeAttack? rangeAttack;
+
+    /// <summary>The melee-attack component on the same object, or none.</summary>
+    protected qmoMeleeAttack? meleeAttack;
 
     /// <summary>Current health; a killing hit may take it below 0 until the death sets it to 0. Only the player changes it (tests set it to stage a scene).</summary>
     public int Health { get; internal set; }
@@ -187,8 +191,8 @@ public class Player : Component
         isFacingRight = Transform.LocalScale.X > 0f;
         Health = maxHealth;
         numberOfJumpLeft = numberOfJumpMax;
-        fireRangeAttack = AttackLink.Bind(GameObject, "qmoRangeAttack", "Fire");
-        startMeleeAttack = AttackLink.Bind(GameObject, "qmoMeleeAttack", "Attack");
+        rangeAttack = GetComponent<qmoRangeAttack>();
+        meleeAttack = GetComponent<qmoMeleeAttack>();
 
         soundFx = new AudioSource { loop = true, playOnAwake = false, clip = wallSlideSound, volume = wallSlideSoundVolume };
         GameObject.AddComponent(soundFx);
@@ -381,7 +385,7 @@ public class Player : Component
     /// <summary>Shoots when allowed, a range attack exists and it starts a shot (which costs a bullet).</summary>
     public void RangeAttack()
     {
-        if (!isPlaying || !allowRangeAttack || fireRangeAttack == null || !fireRangeAttack())
+        if (!isPlaying || !allowRangeAttack || rangeAttack == null || !rangeAttack.Fire())
         {
             return;
         }
@@ -393,7 +397,7 @@ public class Player : Component
     /// <summary>Strikes when allowed, a melee attack exists and it starts a strike.</summary>
     public void MeleeAttack()
     {
-        if (!isPlaying || !allowMeleeAttack || startMeleeAttack == null || !startMeleeAttack())
+        if (!isPlaying || !allowMeleeAttack || meleeAttack == null || !meleeAttack.Attack())
         {
             return;
         }

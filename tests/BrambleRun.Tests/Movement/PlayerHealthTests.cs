@@ -210,8 +210,8 @@ public sealed class PlayerHealthTests
     public void AShotIsAskedForOnlyWhenAllowedAndInPlay(bool allowed, bool playing, int shots)
     {
         using var scene = new MovementScene("Arena");
-        var gun = new qmoRangeAttack();
-        var knife = new qmoMeleeAttack();
+        var gun = new CountingRangeAttack();
+        var knife = new CountingMeleeAttack();
         var player = scene.AddPlayer(Vector2.Zero, p => p.allowRangeAttack = allowed, gun, knife);
         if (!playing)
         {
@@ -264,24 +264,24 @@ public sealed class PlayerHealthTests
     }
 }
 
-/// <summary>Stands in for the range attack: counts the shots asked for and always starts one.</summary>
-internal sealed class qmoRangeAttack : Component
+/// <summary>The range attack, counting the shots asked for and always starting one.</summary>
+internal sealed class CountingRangeAttack : BrambleRun.Combat.qmoRangeAttack
 {
     public int Calls { get; private set; }
 
-    public bool Fire()
+    public override bool Fire()
     {
         Calls++;
         return true;
     }
 }
 
-/// <summary>Stands in for the melee attack.</summary>
-internal sealed class qmoMeleeAttack : Component
+/// <summary>The melee attack, counting the strikes asked for.</summary>
+internal sealed class CountingMeleeAttack : BrambleRun.Combat.qmoMeleeAttack
 {
     public int Calls { get; private set; }
 
-    public bool Attack()
+    public override bool Attack()
     {
         Calls++;
         return true;
