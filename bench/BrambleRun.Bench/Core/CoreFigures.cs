@@ -20,6 +20,7 @@ public static class CoreFigures
         figures["frameLoop2000MedianMs"] = Math.Round(frameMs, 4);
         figures["frameLoop2000AllocBytes"] = frameBytes;
         figures["levelLoad300x30WarmMs"] = Math.Round(LevelLoad(content.Folder), 2);
+        figures["kinematicMovers40AllocBytes"] = KinematicMovers(content.Folder);
     }
 
     /// <summary>Median milliseconds and bytes allocated per frame of the loop, after warm-up.</summary>
@@ -43,6 +44,51 @@ public static class CoreFigures
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(costs);
         return (costs[Frames / 2], bytes / Frames);
+    }
+
+    /// <summary>Bytes allocated per frame while 40 kinematic bodies are moved by code over a floor (characters, bullets).</summary>
+    public static long KinematicMovers(string contentFolder)
+    {
+        using var host = BenchContent.Host(contentFolder);
+        host.LoadScene("Crowd");
+        var floor = new SceneObject("Floor");
+        floor.AddComponent(new BoxCollider2D { size = new Vector2(200, 1) });
+        host.Engine.ActiveScene.Add(floor);
+        var movers = new List<Transform>();
+        for (var i = 0; i < 40; i++)
+        {
+            var mover = new SceneObject("Mover");
+            mover.Transform.Position = new Vector2(i * 2, 1.2f);
+            mover.AddComponent(new BoxCollider2D { size = new Vector2(0.5f, 0.5f), isTrigger = true });
+            mover.AddComponent(new Rigidbody2D { isKinematic = true });
+            host.Engine.ActiveScene.Add(mover);
+            movers.Add(mover.Transform);
+        }
+
+        void Frame()
+        {
+            foreach (var mover in movers)
+            {
+                mover.Position += new Vector2(0.01f, 0f);
+            }
+
+            host.Engine.Frame(HeadlessHost.FrameTime);
+            host.Engine.EndFrame();
+        }
+
+        for (var i = 0; i < 200; i++)
+        {
+            Frame();
+        }
+
+        const int Frames = 600;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Frames; i++)
+        {
+            Frame();
+        }
+
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / Frames;
     }
 
     /// <summary>Median milliseconds of loading the big level once everything is warm (files cached by the OS, code jitted).</summary>

@@ -239,7 +239,10 @@ public sealed class PhysicsWorld2D : IEngineSystem
         if (position != body.Position || angle != body.Rotation)
         {
             body.SetTransform(position, angle);
-            body.Awake = true;
+
+            // A kinematic body moved only by code has nothing to simulate; left awake, the solver would build an
+            // island for it every step (and allocate doing so). Our own passes see it at its new place either way.
+            body.Awake = !(body.BodyType == BodyType.Kinematic && body.LinearVelocity == Vector2.Zero && body.AngularVelocity == 0f);
         }
 
         rb.writtenPosition = body.Position;
