@@ -9,10 +9,16 @@ namespace LevelForge;
 /// <c>c d</c> of a falling one, <c>=</c> one-way ledge, <c>0</c>-<c>7</c> decoration.
 /// Objects (the cell stays air): <c>C</c> coin, <c>B</c> bullet, <c>H</c> heart, <c>G</c> gem (point item) at the
 /// cell's centre; <c>P</c> player, <c>K</c> checkpoint, <c>F</c> finish flag, <c>M</c> secret chime detector standing
-/// on the cell's floor; <c>R</c> camera reset, dropped to the map's bottom edge (the view's new lower-left corner).
+/// on the cell's floor; <c>R</c> camera reset, dropped to the camera's floor one tile above the map's bottom edge (the view's new
+/// lower-left corner).
 /// </remarks>
 internal sealed class AsciiLevel
 {
+    /// <summary>
+    /// The camera never shows the lowest row: it is solid under the whole level, so showing it only adds dirt.
+    /// </summary>
+    public const int CameraFloorTiles = 1;
+
     private const string SolidChars = "#/\\abcd";
     private readonly string[] rows;
 
@@ -130,7 +136,7 @@ internal sealed class AsciiLevel
                 'K' => new LevelObject("CheckPoint", string.Empty, cx, floor),
                 'F' => new LevelObject("FinishFlag", "Finish", cx, floor),
                 'M' => new LevelObject("SecretChime", "Secret", cx, floor),
-                _ => new LevelObject("ResetBoundCamera", string.Empty, cx, Height * 16),
+                _ => new LevelObject("ResetBoundCamera", string.Empty, cx, (Height - CameraFloorTiles) * 16),
             });
         }
 

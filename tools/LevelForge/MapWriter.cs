@@ -26,8 +26,8 @@ internal static class MapWriter
         {
             // The image fills the view when the camera is at its lowest; higher up a layer with vertical parallax
             // sinks a little, so the view's bottom is never left bare.
-            var lowestCamera = ViewHeight / 2;
-            var top = ViewHeight - (lowestCamera * (1 - py));
+            var lowestCamera = AsciiLevel.CameraFloorTiles + (ViewHeight / 2);
+            var top = AsciiLevel.CameraFloorTiles + ViewHeight - (lowestCamera * (1 - py));
             layers.Add(new JsonObject
             {
                 ["id"] = layerId++,
@@ -59,7 +59,7 @@ internal static class MapWriter
         }
 
         var boundsId = objectId++;
-        var bounds = new LevelObject("CameraBounds", "Camera Bounds", 0, 0, level.Width * Tile, level.Height * Tile);
+        var bounds = new LevelObject("CameraBounds", "Camera Bounds", 0, 0, level.Width * Tile, (level.Height - AsciiLevel.CameraFloorTiles) * Tile);
         layers.Add(ObjectLayer(layerId++, "Objects", objects));
         layers.Add(ObjectLayer(layerId++, "Camera", new JsonArray(ObjectJson(boundsId, bounds))));
 

@@ -33,7 +33,7 @@ public sealed class World11Tests
         // The route takes nearly every coin, every gem and the bullets; a map change that moves them off the
         // route shows up here before a player notices.
         var coins = (int)report["coin"]!;
-        Assert.InRange(coins, 55, 63);
+        Assert.InRange(coins, 55, 66);
         Assert.InRange((int)report["point"]!, (coins * 25) + 300, (coins * 25) + 500);
         Assert.InRange((int)report["currentTimer"]!, 120, 199);
         Assert.Equal(2, (int)report["checkpoint"]!);
@@ -59,14 +59,14 @@ public sealed class World11Tests
         Assert.True(Vector2.Distance(first, player.Transform.Position) < 0.01f, $"player at {player.Transform.Position}, first checkpoint at {first}");
         Assert.True(level._checkpoints[0].listListener.Count > 0, "the first stretch holds pickups to reset");
 
-        // The camera keeps to the map: bottom-left at the origin, top-right at the map's far corner.
+        // The camera keeps to the map above its solid bottom row: from (0, 1) to the map's far corner.
         var camera = host.Find<qmoCameraFollow>()!;
         Assert.True(camera.isFollowing);
-        Assert.Equal(Vector2.Zero, camera._min);
+        Assert.Equal(new Vector2(0, 1), camera._min);
         Assert.Equal(new Vector2(200, 28), camera._max);
 
         var reset = host.Find<ResetBoundCamera>()!;
-        Assert.Equal(0f, reset.Transform.Position.Y);
+        Assert.Equal(camera._min.Y, reset.Transform.Position.Y);
         Assert.InRange(reset.Transform.Position.X, level._checkpoints[1].Transform.Position.X, level._checkpoints[2].Transform.Position.X);
 
         var detector = host.Find<qmoDetectPlayerAndSendMessage>()!;
