@@ -1,0 +1,216 @@
+namespace LevelForge;
+
+/// <summary>
+/// A level drawn in characters, one per 16×16 tile, top row first. Ground cells pick their edge, corner and foot
+/// tiles from their neighbours, so a layout only says where the ground is.
+/// </summary>
+/// <remarks>
+/// Tiles: <c>.</c> air, <c>#</c> ground, <c>/ \</c> 45° slopes, <c>a b</c> the two halves of a rising 26° slope,
+/// <c>c d</c> of a falling one, <c>=</c> one-way ledge, <c>0</c>-<c>7</c> decoration.
+/// Objects (the cell stays air): <c>C</c> coin, <c>B</c> bullet, <c>H</c> heart, <c>G</c> gem (point item) at the
+/// cell's centre; <c>P</c> player, <c>K</c> checkpoint, <c>F</c> finish flag, <c>M</c> secret chime detector standing
+/// on the cell's floor; <c>R</c> camera reset, dropped to the camera's floor one tile above the map's bottom edge (the view's new
+/// lower-left corner).
+/// </remarks>
+internal sealed class AsciiLevel
+{
+    /// <summary>
+    /// The camera never shows the lowest row: it is solid under the whole level, so showing it only adds dirt.
+    /// </summary>
+    public const int CameraFloorTiles = 1;
+
+    private const string SolidChars = "#/\\abcd";
+    private readonly string[] rows;
+
+    private AsciiLevel(string[] rows)
+    {
+        this.rows = rows;
+        Width = rows[0].Length;
+        Height = rows.Length;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static AsciiLevel Load(string path)
+    {
+        var rows = File.ReadAllLines(path).Where(l => l.Length > 0 && !l.StartsWith("//", StringComparison.Ordinal)).ToArray();
+        if (rows.Length == 0)
+        {
+            throw new InvalidDataException($"{path}: no map rows");
+        }
+
+        for (var i = 0; i < rows.Length; i++)
+        {
+            if (rows[i].Length != rows[0].Length)
+            {
+                throw new InvalidDataException($"{path}: row {i} is {rows[i].Length} wide, expected {rows[0].Length}");
+            }
+
+            foreach (var ch in rows[i])
+            {
+                if (!".#/\\abcd=01234567CBHGPKFMR".Contains(ch, StringComparison.Ordinal))
+                {
+                    throw new InvalidDataException($"{path}: unknown character '{ch}' in row {i}");
+                }
+            }
+        }
+
+        return new AsciiLevel(rows);
+    }
+
+    /// <summary>Ground layer gids (tile id + 1, 0 = empty), row by row from the top.</summary>
+    public int[] GroundGids()
+    {
+        var gids = new int[Width * Height];
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var ch = At(x, y);
+                var id = ch switch
+                {
+                    '#' => GroundTile(x, y),
+                    '/' => 16,
+                    '\\' => 17,
+                    'a' => 18,
+                    'b' => 19,
+                    'c' => 20,
+                    'd' => 21,
+                    '=' => At(x - 1, y) != '=' ? 26 : At(x + 1, y) != '=' ? 28 : 27,
+                    _ => -1,
+                };
+                gids[(y * Width) + x] = id + 1;
+            }
+        }
+
+        return gids;
+    }
+
+    /// <summary>Decoration layer gids: tiles 40-47.</summary>
+    public int[] DecorGids()
+    {
+        var gids = new int[Width * Height];
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var ch = At(x, y);
+                if (ch is >= '0' and <= '7')
+                {
+                    gids[(y * Width) + x] = 40 + (ch - '0') + 1;
+                }
+            }
+        }
+
+        return gids;
+    }
+
+    /// <summary>The objects drawn in the layout, left to right, in map pixels (y down from the map's top).</summary>
+    public List<LevelObject> Objects()
+    {
+        var list = new List<(int X, int Y, char Ch)>();
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if ("CBHGPKFMR".Contains(At(x, y), StringComparison.Ordinal))
+                {
+                    list.Add((x, y, At(x, y)));
+                }
+            }
+        }
+
+        var objects = new List<LevelObject>();
+        foreach (var (x, y, ch) in list.OrderBy(o => o.X).ThenBy(o => o.Y))
+        {
+            float cx = (x * 16) + 8, cy = (y * 16) + 8, floor = (y + 1) * 16;
+            objects.Add(ch switch
+            {
+                'C' => new LevelObject("Coin", string.Empty, cx, cy),
+                'B' => new LevelObject("BulletPickup", string.Empty, cx, cy),
+                'H' => new LevelObject("HealthPickup", string.Empty, cx, cy),
+                'G' => new LevelObject("PointItem", string.Empty, cx, cy),
+                'P' => new LevelObject("Player", "Player", cx, floor),
+                'K' => new LevelObject("CheckPoint", string.Empty, cx, floor),
+                'F' => new LevelObject("FinishFlag", "Finish", cx, floor),
+                'M' => new LevelObject("SecretChime", "Secret", cx, floor),
+                _ => new LevelObject("ResetBoundCamera", string.Empty, cx, (Height - CameraFloorTiles) * 16),
+            });
+        }
+
+        return objects;
+    }
+
+    private char At(int x, int y) => y < 0 ? '.' : (x < 0 || x >= Width || y >= Height) ? '#' : rows[y][x];
+
+    private bool Solid(int x, int y) => SolidChars.Contains(At(x, y), StringComparison.Ordinal);
+
+    private int GroundTile(int x, int y)
+    {
+        // A slope above spills its surface cap onto the cell below.
+        switch (At(x, y - 1))
+        {
+            case '/': return 22;
+            case '\\': return 23;
+            case 'a': return 24;
+            case 'd': return 25;
+            default: break;
+        }
+
+        bool n = Solid(x, y - 1), s = Solid(x, y + 1), w = Solid(x - 1, y), e = Solid(x + 1, y);
+        var vary = ((x * 7) + (y * 13)) % 11 == 0;
+        if (!n && !s)
+        {
+            return w && e ? 38 : !w && e ? 37 : w ? 39 : 7;
+        }
+
+        if (!w && !e)
+        {
+            return !n ? 30 : !s ? 36 : 31;
+        }
+
+        if (!n)
+        {
+            return !w ? 8 : !e ? 9 : vary ? 3 : 2;
+        }
+
+        if (!s)
+        {
+            return !w ? 10 : !e ? 11 : 4;
+        }
+
+        if (!w)
+        {
+            return 5;
+        }
+
+        if (!e)
+        {
+            return 6;
+        }
+
+        if (!Solid(x - 1, y - 1))
+        {
+            return 12;
+        }
+
+        if (!Solid(x + 1, y - 1))
+        {
+            return 13;
+        }
+
+        if (!Solid(x - 1, y + 1))
+        {
+            return 14;
+        }
+
+        if (!Solid(x + 1, y + 1))
+        {
+            return 15;
+        }
+
+        return vary ? 1 : 0;
+    }
+}
