@@ -548,6 +548,12 @@ internal sealed class TiledSceneSource : ISceneSource
                 return type.IsArray ? new ConstantArrayCopy(points) : new ConstantListCopy(points);
             }
 
+            if (elementType != null && !elementType.IsValueType)
+            {
+                // Tiled has no list properties: an object property fills a list of references with that one object.
+                return new ArrayValue(elementType, [new ExternalRefValue(id, elementType)], asList: !type.IsArray);
+            }
+
             return new ExternalRefValue(id, type);
         }
     }

@@ -96,6 +96,7 @@ public sealed class FieldHolder : Component
     public Transform? muzzle;
     public LifecycleProbe? muzzleProbe;
     public LifecycleProbe? target;
+    public SceneObject[] targets = Array.Empty<SceneObject>();
     public Template? bullet;
     public GunSettings? settings;
 }

@@ -17,6 +17,7 @@ public sealed class TiledLevelTests
         var holder = shooter.GetComponent<FieldHolder>()!;
         Assert.Equal(new Vector2(5, 2.5f), shooter.Transform.Position);
         Assert.Same(pointy.GetComponent<LifecycleProbe>(), holder.target);
+        Assert.Equal([pointy], holder.targets);
         Assert.Equal([new Vector2(1, 1), new Vector2(3, 2)], holder.waypoints);
         Assert.Equal(new Vector2(1.5f, 2), holder.offset);
         Assert.Equal(LayerMask.GetMask("Enemies"), holder.hits);
