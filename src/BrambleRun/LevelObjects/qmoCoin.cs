@@ -6,19 +6,13 @@ using BrambleRun.Services;
 namespace BrambleRun.LevelObjects;
 
 /// <summary>A coin: the player's touch credits coins and points, shows the points and takes the coin away.</summary>
-public class qmoCoin : Component, IPlayerRespawnListener
+public class qmoCoin : Pickup
 {
     /// <summary>Added to the level's coins.</summary>
     public int coinToAdd = 1;
 
     /// <summary>Added to the level's points and shown as floating text.</summary>
     public int pointToAdd = 25;
-
-    /// <summary>Made at the coin's place when taken.</summary>
-    public Template? Effect;
-
-    /// <summary>The coin comes back when the player respawns at its checkpoint.</summary>
-    public bool isRespawnCheckPoint = true;
 
     /// <summary>Played when taken.</summary>
     public AudioClip? sound;
@@ -27,36 +21,16 @@ public class qmoCoin : Component, IPlayerRespawnListener
     public float soundVolume = 0.5f;
 
     /// <inheritdoc />
-    protected override void OnTriggerEnter2D(Collider2D other)
+    protected override void Taken(Player player)
     {
-        if (other.GameObject.GetComponent<Player>() == null)
-        {
-            return;
-        }
-
         qmoSoundManager.PlaySfx(sound, soundVolume);
         var game = GameManager.Instance;
         game?.AddCoin(coinToAdd);
         game?.AddPoint(pointToAdd);
-        if (Effect != null)
-        {
-            Instantiate(Effect, Transform.Position, Transform.Rotation);
-        }
-
+        SpawnEffect(Transform.Rotation);
         if (pointToAdd != 0)
         {
             game?.ShowFloatingText(pointToAdd.ToString(CultureInfo.InvariantCulture), Transform.Position, Color.White);
-        }
-
-        GameObject.SetActive(false);
-    }
-
-    /// <inheritdoc />
-    public void OnPlayerRespawnInThisCheckPoint(CheckPoint checkpoint, Player player)
-    {
-        if (isRespawnCheckPoint)
-        {
-            GameObject.SetActive(true);
         }
     }
 }
