@@ -17,6 +17,9 @@ public sealed class Canvas : Component, IUiLayer
     /// <summary>Called when Escape (or the gamepad's back button) is pressed while this is the top canvas that has one.</summary>
     public List<UiBinding> onBack = new();
 
+    /// <summary>The button keyboard and gamepad focus starts on while this canvas shows (a menu's main choice); none by default.</summary>
+    public UiButton? defaultFocus;
+
     /// <inheritdoc />
     public int SortOrder => sortOrder;
 

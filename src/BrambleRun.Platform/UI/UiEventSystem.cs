@@ -157,6 +157,11 @@ public sealed class UiEventSystem : IEngineSystem
             Focused = null;
         }
 
+        if (Focused == null)
+        {
+            Focused = DefaultFocus();
+        }
+
         var direction = Vector2.Zero;
         if (keyboard.WasPressed(Keys.Up))
         {
@@ -202,6 +207,21 @@ public sealed class UiEventSystem : IEngineSystem
                 }
             }
         }
+    }
+
+    /// <summary>The default button of the top-most showing canvas that names one and can take focus now.</summary>
+    private UiButton? DefaultFocus()
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.defaultFocus is { CanBeFocused: true } button)
+            {
+                return button;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Fills the candidates with the focusable buttons of the top-most canvas that has any.</summary>

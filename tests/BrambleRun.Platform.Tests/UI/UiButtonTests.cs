@@ -169,6 +169,22 @@ public sealed class UiButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_canvas_default_button_takes_the_keys_before_any_arrow_is_pressed()
+    {
+        var canvas = run.Object("Canvas").GetComponent<Canvas>()!;
+        canvas.defaultFocus = run.Object("Canvas/Menu/Restart").GetComponent<UiButton>();
+
+        Tap(Keys.Enter);
+        Assert.Equal(["RestartGame"], Calls);
+
+        // A default that cannot take focus (its panel is off) is passed over.
+        run.Object("Canvas").FindChild("Menu")!.SetActive(false);
+        UiEventSystem.Of(run.Engine).Focus(null);
+        Tap(Keys.Enter);
+        Assert.Equal(["RestartGame"], Calls);
+    }
+
+    [Fact]
     public void Focus_is_dropped_when_its_panel_is_switched_off()
     {
         Tap(Keys.Right);
