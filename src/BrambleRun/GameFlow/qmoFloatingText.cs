@@ -5,6 +5,8 @@ public class qmoFloatingText : Component
 {
     private RectTransform? layout;
     private Color baseColor = Color.White;
+    private Color baseShadow;
+    private Color baseOutline;
     private float age;
 
     /// <summary>The text widget.</summary>
@@ -28,7 +30,15 @@ public class qmoFloatingText : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => layout = GetComponent<RectTransform>();
+    protected override void Awake()
+    {
+        layout = GetComponent<RectTransform>();
+        if (floatingText != null)
+        {
+            baseShadow = floatingText.shadowColor;
+            baseOutline = floatingText.outlineColor;
+        }
+    }
 
     /// <inheritdoc />
     protected override void Update()
@@ -48,7 +58,14 @@ public class qmoFloatingText : Component
 
         if (floatingText != null)
         {
-            floatingText.color = baseColor * (1f - (age / lifetime));
+            // Fading by opacity keeps the hue readable to the end; the shadow and outline fade with the text
+            // so no dark ghost of it is left behind.
+            var left = 1f - (age / lifetime);
+            floatingText.color = Faded(baseColor, left);
+            floatingText.shadowColor = Faded(baseShadow, left);
+            floatingText.outlineColor = Faded(baseOutline, left);
         }
     }
+
+    private static Color Faded(Color color, float left) => new(color.R, color.G, color.B, (int)MathF.Round(color.A * left));
 }
