@@ -84,7 +84,7 @@ internal sealed class UiOutput(Options options, Palette palette)
 
         var logo = new List<SpriteEntry>
         {
-            new("logo", Logo.Paint()),
+            new("logo", Logo.Paint(options.Art)),
             new("banner", Screens.Banner(), [28, 8, 28, 8]),
         };
 

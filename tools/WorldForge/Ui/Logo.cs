@@ -2,55 +2,86 @@ using WorldForge.Imaging;
 
 namespace WorldForge.Ui;
 
-/// <summary>The "Bramble Run" title: chunky rounded letters wrapped in a thorny vine.</summary>
+/// <summary>The "Bramble Run" title: hand-drawn chunky letters wrapped in a thorny vine.</summary>
 internal static class Logo
 {
-    private static readonly Dictionary<char, string[]> Glyphs = new()
-    {
-        ['B'] = ["11110", "10001", "10001", "11110", "10001", "10001", "11110"],
-        ['R'] = ["11110", "10001", "10001", "11110", "10010", "10001", "10001"],
-        ['A'] = ["01110", "10001", "10001", "11111", "10001", "10001", "10001"],
-        ['M'] = ["10001", "11011", "10101", "10101", "10001", "10001", "10001"],
-        ['L'] = ["10000", "10000", "10000", "10000", "10000", "10000", "11111"],
-        ['E'] = ["11111", "10000", "10000", "11110", "10000", "10000", "11111"],
-        ['U'] = ["10001", "10001", "10001", "10001", "10001", "10001", "01110"],
-        ['N'] = ["10001", "11001", "10101", "10011", "10001", "10001", "10001"],
-    };
+    public const string ArtFile = "logo_letters.txt";
 
-    private const int Scale = 3;
-    private const int ScaleY = 4;
+    private const int Width = 236, Height = 66;
+    private const int TextTop = 16, Gap = 2, WordGap = 10;
 
-    public static Canvas Paint()
+    // Light to dark; the extra lighter colour catches the top edges.
+    private static readonly byte[] BerryRamp = [Pal.Blossom, Pal.Pink, Pal.Berry, Pal.BerryDark];
+    private static readonly byte[] GoldRamp = [Pal.Gold, Pal.Orange, Pal.OrangeRed, Pal.Red];
+
+    // A small bounce so the title looks hand-set rather than typed.
+    private static readonly int[] Bounce = [0, -1, 1, 0, -1, 1, 0, 0, 1, -1, 0];
+
+    public static Canvas Paint(string artDir)
     {
-        const int w = 204, h = 60;
-        var c = new Canvas(w, h);
-        var textTop = 15;
+        var path = Path.Combine(artDir, ArtFile);
+        var glyphs = AsciiArt.Load(path);
+        var c = new Canvas(Width, Height);
 
         Vine(c, behind: true);
 
-        // Letters on their own layer so the outline hugs them.
-        var letters = new Canvas(w, h);
-        var x = 6;
-        foreach (var ch in "BRAMBLE RUN")
+        // Letters on their own layer so the outline hugs them as one sticker.
+        var letters = new Canvas(Width, Height);
+        var words = "BRAMBLE RUN".Split(' ');
+        var x = 4;
+        var index = 0;
+        for (var w = 0; w < words.Length; w++)
         {
-            if (ch == ' ')
+            var ramp = w == 0 ? BerryRamp : GoldRamp;
+            foreach (var ch in words[w])
             {
-                x += 8;
-                continue;
+                if (!glyphs.TryGetValue(ch.ToString(), out var glyph))
+                {
+                    throw new InvalidDataException($"{ArtFile}: no letter '{ch}' for the title");
+                }
+
+                Letter(letters, glyph, x, TextTop + Bounce[index++ % Bounce.Length], ramp);
+                x += glyph.Width + Gap;
             }
 
-            var ramp = x < 128 ? new[] { Pal.Blossom, Pal.Pink, Pal.Berry, Pal.Berry, Pal.BerryDark } : new[] { Pal.White, Pal.Gold, Pal.Gold, Pal.Orange, Pal.OrangeRed };
-            Letter(letters, Glyphs[ch], x, textTop, ramp);
-            x += (5 * Scale) + 3;
+            x += WordGap - Gap;
         }
 
-        // Thick outline with a drop shadow underneath.
+        if (x - WordGap + 4 > Width)
+        {
+            throw new InvalidDataException($"{ArtFile}: the title is {x - WordGap + 4} px wide, more than the {Width} px logo");
+        }
+
+        // A rounded outline: two pixels round the outside, one inside the counters so they stay open.
         var outlined = letters.Clone();
         outlined.AutoOutline(Pal.Outline, diagonals: true);
-        outlined.AutoOutline(Pal.Outline);
-        var shadow = new Canvas(w, h);
-        shadow.Blit(outlined, 0, 3);
-        shadow.Remap(_ => Pal.Outline);
+        var outside = Outside(outlined);
+        var ring = outlined.Clone();
+        ring.AutoOutline(Pal.Outline);
+        var shadow = new Canvas(Width, Height);
+        for (var y = 0; y < Height; y++)
+        {
+            for (var px = 0; px < Width; px++)
+            {
+                if (outside[px, y] && ring.Opaque(px, y))
+                {
+                    outlined.Set(px, y, Pal.Outline);
+                }
+            }
+        }
+
+        // The drop shadow only falls outside, so it does not fill the counters either.
+        for (var y = 0; y < Height; y++)
+        {
+            for (var px = 0; px < Width; px++)
+            {
+                if (outlined.Opaque(px, y) && y + 3 < Height && outside[px, y + 3])
+                {
+                    shadow.Set(px, y + 3, Pal.Outline);
+                }
+            }
+        }
+
         c.Blit(shadow, 0, 0);
         c.Blit(outlined, 0, 0);
 
@@ -58,42 +89,70 @@ internal static class Logo
         return c;
     }
 
-    private static void Letter(Canvas c, string[] glyph, int x0, int y0, byte[] ramp)
+    /// <summary>Clear pixels reachable from the canvas border, i.e. not inside a letter's counter.</summary>
+    private static bool[,] Outside(Canvas c)
     {
-        bool On(int gx, int gy) => gy >= 0 && gy < 7 && gx >= 0 && gx < 5 && glyph[gy][gx] == '1';
-        for (var gy = 0; gy < 7; gy++)
+        var seen = new bool[c.Width, c.Height];
+        var todo = new Stack<(int X, int Y)>();
+        for (var x = 0; x < c.Width; x++)
         {
-            for (var gx = 0; gx < 5; gx++)
+            todo.Push((x, 0));
+            todo.Push((x, c.Height - 1));
+        }
+
+        for (var y = 0; y < c.Height; y++)
+        {
+            todo.Push((0, y));
+            todo.Push((c.Width - 1, y));
+        }
+
+        while (todo.Count > 0)
+        {
+            var (x, y) = todo.Pop();
+            if (!c.Inside(x, y) || seen[x, y] || c.Opaque(x, y))
             {
-                if (!On(gx, gy))
+                continue;
+            }
+
+            seen[x, y] = true;
+            todo.Push((x + 1, y));
+            todo.Push((x - 1, y));
+            todo.Push((x, y + 1));
+            todo.Push((x, y - 1));
+        }
+
+        return seen;
+    }
+
+    /// <summary>Fills a glyph's shape: vertical gradient, lit top and left edges, darker bottom edges.</summary>
+    private static void Letter(Canvas c, Canvas glyph, int x0, int y0, byte[] ramp)
+    {
+        var h = glyph.Height;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < glyph.Width; x++)
+            {
+                if (!glyph.Opaque(x, y))
                 {
                     continue;
                 }
 
-                for (var sy = 0; sy < ScaleY; sy++)
+                var band = Math.Min(ramp.Length - 1, y * ramp.Length / h);
+                var col = ramp[band];
+                if (!glyph.Opaque(x, y + 1))
                 {
-                    for (var sx = 0; sx < Scale; sx++)
-                    {
-                        // Round convex corners: drop the outer corner pixel where both neighbours are empty.
-                        var cornerX = sx == 0 ? -1 : sx == Scale - 1 ? 1 : 0;
-                        var cornerY = sy == 0 ? -1 : sy == ScaleY - 1 ? 1 : 0;
-                        if (cornerX != 0 && cornerY != 0 && !On(gx + cornerX, gy) && !On(gx, gy + cornerY))
-                        {
-                            continue;
-                        }
-
-                        var py = (gy * ScaleY) + sy;
-                        var band = py < 4 ? 0 : py < 11 ? 1 : py < 18 ? 2 : py < 24 ? 3 : 4;
-                        var col = ramp[band];
-                        // Lit left side of every vertical stroke.
-                        if (sx == 0 && !On(gx - 1, gy) && band > 0 && band < 4)
-                        {
-                            col = ramp[band - 1];
-                        }
-
-                        c.Set(x0 + (gx * Scale) + sx, y0 + py, col);
-                    }
+                    col = ramp[^1];
                 }
+                else if (!glyph.Opaque(x, y - 1) || !glyph.Opaque(x, y - 2))
+                {
+                    col = band == 0 ? Pal.White : ramp[band - 1];
+                }
+                else if (!glyph.Opaque(x - 1, y) && band > 0)
+                {
+                    col = ramp[band - 1];
+                }
+
+                c.Set(x0 + x, y0 + y, col);
             }
         }
     }
@@ -101,7 +160,7 @@ internal static class Logo
     /// <summary>Two vines: one weaving above the letters, one below; thorns and berries along them.</summary>
     private static void Vine(Canvas c, bool behind)
     {
-        foreach (var (baseY, amp, phase, seed) in new[] { (8.0, 3.0, 0.0, 1), (52.0, 3.0, 2.0, 2) })
+        foreach (var (baseY, amp, phase, seed) in new[] { (10.0, 3.5, 0.0, 1), (Height - 10.0, 3.5, 2.0, 2) })
         {
             for (var x = 2; x < c.Width - 2; x++)
             {
