@@ -331,36 +331,38 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>First component of a type (interfaces included) in the loaded scene, then kept objects.</summary>
-    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    public T? FindFirst<T>(bool includeInactive = false) where T : class =>
+        FindFirstIn<T>(ActiveScene.Roots, includeInactive) ?? FindFirstIn<T>(keptScene.Roots, includeInactive);
+
+    /// <summary>Every component of a type in the loaded scene, then kept objects.</summary>
+    public T[] FindAll<T>(bool includeInactive = false) where T : class
     {
-        foreach (var list in new[] { ActiveScene.Roots, keptScene.Roots })
+        var results = new List<T>();
+        CollectIn(ActiveScene.Roots, results, includeInactive);
+        CollectIn(keptScene.Roots, results, includeInactive);
+        return results.ToArray();
+    }
+
+    private static T? FindFirstIn<T>(IReadOnlyList<SceneObject> roots, bool includeInactive) where T : class
+    {
+        for (var i = 0; i < roots.Count; i++)
         {
-            for (var i = 0; i < list.Count; i++)
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found != null)
             {
-                var found = list[i].GetComponentInChildren<T>(includeInactive);
-                if (found != null)
-                {
-                    return found;
-                }
+                return found;
             }
         }
 
         return null;
     }
 
-    /// <summary>Every component of a type in the loaded scene, then kept objects.</summary>
-    public T[] FindAll<T>(bool includeInactive = false) where T : class
+    private static void CollectIn<T>(IReadOnlyList<SceneObject> roots, List<T> results, bool includeInactive) where T : class
     {
-        var results = new List<T>();
-        foreach (var list in new[] { ActiveScene.Roots, keptScene.Roots })
+        for (var i = 0; i < roots.Count; i++)
         {
-            for (var i = 0; i < list.Count; i++)
-            {
-                list[i].GetComponentsInChildren(results, includeInactive);
-            }
+            roots[i].GetComponentsInChildren(results, includeInactive);
         }
-
-        return results.ToArray();
     }
 
     /// <summary>Tears down the loaded scene, flushes preferences and stops being the running engine.</summary>
