@@ -10,7 +10,10 @@ namespace LevelForge;
 /// Objects (the cell stays air): <c>C</c> coin, <c>B</c> bullet, <c>H</c> heart, <c>G</c> gem (point item) at the
 /// cell's centre; <c>P</c> player, <c>K</c> checkpoint, <c>F</c> finish flag, <c>M</c> secret chime detector standing
 /// on the cell's floor; <c>R</c> camera reset, dropped to the camera's floor one tile above the map's bottom edge (the view's new
-/// lower-left corner).
+/// lower-left corner). Bosses and hazards: <c>W</c> walking boss, <c>S</c> stone thrower, <c>T</c> boss gate, <c>J</c> flame
+/// jet, <c>L</c> fireball, <c>E</c> fire creature and <c>X</c> projectile spawner on the cell's floor; <c>Y</c> flying
+/// boss, <c>O</c> chasing stone and <c>Z</c> a spawner's destination (the next <c>Z</c> right of each <c>X</c>) at the
+/// cell's centre; <c>V</c> hanging monster from the cell's ceiling.
 /// </remarks>
 internal sealed class AsciiLevel
 {
@@ -20,6 +23,7 @@ internal sealed class AsciiLevel
     public const int CameraFloorTiles = 1;
 
     private const string SolidChars = "#/\\abcd";
+    private const string ObjectChars = "CBHGPKFMRWSTJLEXYOZV";
     private readonly string[] rows;
 
     private AsciiLevel(string[] rows)
@@ -50,7 +54,7 @@ internal sealed class AsciiLevel
 
             foreach (var ch in rows[i])
             {
-                if (!".#/\\abcd=01234567CBHGPKFMR".Contains(ch, StringComparison.Ordinal))
+                if (!(".#/\\abcd=01234567" + ObjectChars).Contains(ch, StringComparison.Ordinal))
                 {
                     throw new InvalidDataException($"{path}: unknown character '{ch}' in row {i}");
                 }
@@ -115,7 +119,7 @@ internal sealed class AsciiLevel
         {
             for (var x = 0; x < Width; x++)
             {
-                if ("CBHGPKFMR".Contains(At(x, y), StringComparison.Ordinal))
+                if (ObjectChars.Contains(At(x, y), StringComparison.Ordinal))
                 {
                     list.Add((x, y, At(x, y)));
                 }
@@ -125,7 +129,7 @@ internal sealed class AsciiLevel
         var objects = new List<LevelObject>();
         foreach (var (x, y, ch) in list.OrderBy(o => o.X).ThenBy(o => o.Y))
         {
-            float cx = (x * 16) + 8, cy = (y * 16) + 8, floor = (y + 1) * 16;
+            float cx = (x * 16) + 8, cy = (y * 16) + 8, floor = (y + 1) * 16, ceiling = y * 16;
             objects.Add(ch switch
             {
                 'C' => new LevelObject("Coin", string.Empty, cx, cy),
@@ -136,8 +140,32 @@ internal sealed class AsciiLevel
                 'K' => new LevelObject("CheckPoint", string.Empty, cx, floor),
                 'F' => new LevelObject("FinishFlag", "Finish", cx, floor),
                 'M' => new LevelObject("SecretChime", "Secret", cx, floor),
+                'W' => new LevelObject("bosses/WalkerBoss", "Walker Boss", cx, floor),
+                'S' => new LevelObject("bosses/StoneBoss", "Stone Boss", cx, floor),
+                'Y' => new LevelObject("bosses/FlyingBoss", "Flying Boss", cx, cy),
+                'T' => new LevelObject("bosses/BossGate", "Boss Gate", cx, floor),
+                'J' => new LevelObject("hazards/FlameJet", string.Empty, cx, floor),
+                'L' => new LevelObject("hazards/FireBall", string.Empty, cx, floor),
+                'E' => new LevelObject("hazards/FireCreature", string.Empty, cx, floor),
+                'X' => new LevelObject("hazards/ProjectileSpawner", string.Empty, cx, floor),
+                'O' => new LevelObject("hazards/ChasingStone", string.Empty, cx, cy),
+                'Z' => new LevelObject(string.Empty, "Destination", cx, cy),
+                'V' => new LevelObject("hazards/HangingMonster", string.Empty, cx, ceiling),
                 _ => new LevelObject("ResetBoundCamera", string.Empty, cx, (Height - CameraFloorTiles) * 16),
             });
+        }
+
+        // Object ids are given in this order from 1 (MapWriter), so a spawner can name its destination's id.
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Class == "hazards/ProjectileSpawner")
+            {
+                var target = objects.FindIndex(i + 1, o => o.Name == "Destination");
+                if (target >= 0)
+                {
+                    objects[i].Properties.Add(("qmoPathedProjectileSpawner.Destination", "object", target + 1));
+                }
+            }
         }
 
         return objects;

@@ -8,6 +8,10 @@ var content = Path.Combine(root, "content");
 var levels = new Dictionary<string, LevelInfo>
 {
     ["World 1-1"] = new("World 01-01", 200, "meadow", null),
+    ["Arena Walker Boss"] = new("Walker Arena", 300, "meadow", null),
+    ["Arena Stone Boss"] = new("Stone Arena", 300, "cave", null),
+    ["Arena Flying Boss"] = new("Flyer Arena", 300, "volcano", null),
+    ["Arena Hazards"] = new("Hazard Walk", 300, "volcano", null),
 };
 
 if (args.Length >= 1 && args[0] == "replay")
