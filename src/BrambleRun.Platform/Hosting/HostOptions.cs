@@ -60,6 +60,12 @@ public sealed class HostOptions
     /// <summary>Called once the engine exists, before the first scene loads (the game registers asset types, systems).</summary>
     public List<Action<Engine>> Setup { get; } = new();
 
+    /// <summary>
+    /// Called before a hot reload replaces the scene; each may give back what to do once the new scene stands
+    /// (the game puts the player back where it stood).
+    /// </summary>
+    public List<Func<Engine, Action<Engine>?>> HotReloadKeepers { get; } = new();
+
     /// <summary>Log component faults and go on (the game) instead of throwing them (tests).</summary>
     public bool CatchComponentErrors { get; set; }
 
