@@ -6,14 +6,12 @@ namespace LevelForge;
 /// </summary>
 /// <remarks>
 /// Tiles: <c>.</c> air, <c>#</c> ground, <c>/ \</c> 45° slopes, <c>a b</c> the two halves of a rising 26° slope,
-/// <c>c d</c> of a falling one, <c>=</c> one-way ledge, <c>0</c>-<c>7</c> decoration.
+/// <c>c d</c> of a falling one, <c>=</c> one-way ledge, <c>~</c> liquid surface and <c>%</c> liquid body (water or lava by
+/// the world's tileset; no collision), <c>0</c>-<c>7</c> decoration.
 /// Objects (the cell stays air): <c>C</c> coin, <c>B</c> bullet, <c>H</c> heart, <c>G</c> gem (point item) at the
 /// cell's centre; <c>P</c> player, <c>K</c> checkpoint, <c>F</c> finish flag, <c>M</c> secret chime detector standing
 /// on the cell's floor; <c>R</c> camera reset, dropped to the camera's floor one tile above the map's bottom edge (the view's new
-/// lower-left corner). Bosses and hazards: <c>W</c> walking boss, <c>S</c> stone thrower, <c>T</c> boss gate, <c>J</c> flame
-/// jet, <c>L</c> fireball, <c>E</c> fire creature and <c>X</c> projectile spawner on the cell's floor; <c>Y</c> flying
-/// boss, <c>O</c> chasing stone and <c>Z</c> a spawner's destination (the next <c>Z</c> right of each <c>X</c>) at the
-/// cell's centre; <c>V</c> hanging monster from the cell's ceiling.
+/// lower-left corner). A layout adds its own letters and objects in <c>//</c> lines (<see cref="LevelText"/>).
 /// </remarks>
 internal sealed class AsciiLevel
 {
@@ -23,12 +21,13 @@ internal sealed class AsciiLevel
     public const int CameraFloorTiles = 1;
 
     private const string SolidChars = "#/\\abcd";
-    private const string ObjectChars = "CBHGPKFMRWSTJLEXYOZV";
+    private const string BuiltinChars = ".#/\\abcd=~%01234567CBHGPKFMR";
     private readonly string[] rows;
 
-    private AsciiLevel(string[] rows)
+    private AsciiLevel(string[] rows, LevelText text)
     {
         this.rows = rows;
+        Text = text;
         Width = rows[0].Length;
         Height = rows.Length;
     }
@@ -37,9 +36,22 @@ internal sealed class AsciiLevel
 
     public int Height { get; }
 
+    /// <summary>The layout's level values, own legend and placed objects.</summary>
+    public LevelText Text { get; }
+
     public static AsciiLevel Load(string path)
     {
-        var rows = File.ReadAllLines(path).Where(l => l.Length > 0 && !l.StartsWith("//", StringComparison.Ordinal)).ToArray();
+        var lines = File.ReadAllLines(path);
+        var text = LevelText.Parse(lines.Where(l => l.StartsWith("//", StringComparison.Ordinal)), path);
+        foreach (var letter in text.Legend.Keys)
+        {
+            if (BuiltinChars.Contains(letter, StringComparison.Ordinal))
+            {
+                throw new InvalidDataException($"{path}: legend letter '{letter}' is already a built-in one");
+            }
+        }
+
+        var rows = lines.Where(l => l.Length > 0 && !l.StartsWith("//", StringComparison.Ordinal)).ToArray();
         if (rows.Length == 0)
         {
             throw new InvalidDataException($"{path}: no map rows");
@@ -54,14 +66,14 @@ internal sealed class AsciiLevel
 
             foreach (var ch in rows[i])
             {
-                if (!(".#/\\abcd=01234567" + ObjectChars).Contains(ch, StringComparison.Ordinal))
+                if (!BuiltinChars.Contains(ch, StringComparison.Ordinal) && !text.Legend.ContainsKey(ch))
                 {
                     throw new InvalidDataException($"{path}: unknown character '{ch}' in row {i}");
                 }
             }
         }
 
-        return new AsciiLevel(rows);
+        return new AsciiLevel(rows, text);
     }
 
     /// <summary>Ground layer gids (tile id + 1, 0 = empty), row by row from the top.</summary>
@@ -83,6 +95,8 @@ internal sealed class AsciiLevel
                     'c' => 20,
                     'd' => 21,
                     '=' => At(x - 1, y) != '=' ? 26 : At(x + 1, y) != '=' ? 28 : 27,
+                    '~' => 32,
+                    '%' => 29,
                     _ => -1,
                 };
                 gids[(y * Width) + x] = id + 1;
@@ -119,7 +133,7 @@ internal sealed class AsciiLevel
         {
             for (var x = 0; x < Width; x++)
             {
-                if (ObjectChars.Contains(At(x, y), StringComparison.Ordinal))
+                if ("CBHGPKFMR".Contains(At(x, y), StringComparison.Ordinal))
                 {
                     list.Add((x, y, At(x, y)));
                 }
@@ -129,7 +143,7 @@ internal sealed class AsciiLevel
         var objects = new List<LevelObject>();
         foreach (var (x, y, ch) in list.OrderBy(o => o.X).ThenBy(o => o.Y))
         {
-            float cx = (x * 16) + 8, cy = (y * 16) + 8, floor = (y + 1) * 16, ceiling = y * 16;
+            float cx = (x * 16) + 8, cy = (y * 16) + 8, floor = (y + 1) * 16;
             objects.Add(ch switch
             {
                 'C' => new LevelObject("Coin", string.Empty, cx, cy),
@@ -140,36 +154,109 @@ internal sealed class AsciiLevel
                 'K' => new LevelObject("CheckPoint", string.Empty, cx, floor),
                 'F' => new LevelObject("FinishFlag", "Finish", cx, floor),
                 'M' => new LevelObject("SecretChime", "Secret", cx, floor),
-                'W' => new LevelObject("bosses/WalkerBoss", "Walker Boss", cx, floor),
-                'S' => new LevelObject("bosses/StoneBoss", "Stone Boss", cx, floor),
-                'Y' => new LevelObject("bosses/FlyingBoss", "Flying Boss", cx, cy),
-                'T' => new LevelObject("bosses/BossGate", "Boss Gate", cx, floor),
-                'J' => new LevelObject("hazards/FlameJet", string.Empty, cx, floor),
-                'L' => new LevelObject("hazards/FireBall", string.Empty, cx, floor),
-                'E' => new LevelObject("hazards/FireCreature", string.Empty, cx, floor),
-                'X' => new LevelObject("hazards/ProjectileSpawner", string.Empty, cx, floor),
-                'O' => new LevelObject("hazards/ChasingStone", string.Empty, cx, cy),
-                'Z' => new LevelObject(string.Empty, "Destination", cx, cy),
-                'V' => new LevelObject("hazards/HangingMonster", string.Empty, cx, ceiling),
                 _ => new LevelObject("ResetBoundCamera", string.Empty, cx, (Height - CameraFloorTiles) * 16),
             });
         }
 
-        // Object ids are given in this order from 1 (MapWriter), so a spawner can name its destination's id.
-        for (var i = 0; i < objects.Count; i++)
+        objects.AddRange(LegendObjects());
+        foreach (var placed in Text.Objects)
         {
-            if (objects[i].Class == "hazards/ProjectileSpawner")
+            float px = placed.At.X * 16, py = (Height - placed.At.Y) * 16;
+            var obj = placed.Size is { } size
+                ? new LevelObject(placed.Template, placed.Name, px, py - (size.Y * 16), size.X * 16, size.Y * 16)
+                : new LevelObject(placed.Template, placed.Name, px, py);
+            AddProperties(obj, placed.Properties);
+            objects.Add(obj);
+        }
+
+        return objects;
+    }
+
+    /// <summary>Copies of the layout's own letters: one per cell, or one rectangle per block of touching cells.</summary>
+    private List<LevelObject> LegendObjects()
+    {
+        var objects = new List<LevelObject>();
+        var taken = new bool[Width, Height];
+        for (var x = 0; x < Width; x++)
+        {
+            for (var y = 0; y < Height; y++)
             {
-                var target = objects.FindIndex(i + 1, o => o.Name == "Destination");
-                if (target >= 0)
+                var ch = At(x, y);
+                if (taken[x, y] || !Text.Legend.TryGetValue(ch, out var entry))
                 {
-                    objects[i].Properties.Add(("qmoPathedProjectileSpawner.Destination", "object", target + 1));
+                    continue;
                 }
+
+                LevelObject obj;
+                if (entry.Rect)
+                {
+                    // Grow right along the row, then down while the whole span below is the same letter.
+                    var right = x;
+                    while (right + 1 < Width && At(right + 1, y) == ch && !taken[right + 1, y])
+                    {
+                        right++;
+                    }
+
+                    var bottom = y;
+                    while (bottom + 1 < Height && Enumerable.Range(x, right - x + 1).All(cx => At(cx, bottom + 1) == ch && !taken[cx, bottom + 1]))
+                    {
+                        bottom++;
+                    }
+
+                    for (var cx = x; cx <= right; cx++)
+                    {
+                        for (var cy = y; cy <= bottom; cy++)
+                        {
+                            taken[cx, cy] = true;
+                        }
+                    }
+
+                    obj = new LevelObject(entry.Template, string.Empty, x * 16, y * 16, (right - x + 1) * 16, (bottom - y + 1) * 16);
+                }
+                else
+                {
+                    obj = new LevelObject(entry.Template, string.Empty, (x * 16) + 8, entry.Floor ? (y + 1) * 16 : (y * 16) + 8);
+                }
+
+                AddProperties(obj, entry.Properties);
+                objects.Add(obj);
             }
         }
 
         return objects;
     }
+
+    /// <summary>Property values; <c>path(...)</c> and <c>at(...)</c> become objects of their own that the property names.</summary>
+    private void AddProperties(LevelObject obj, List<(string Name, object Value)> properties)
+    {
+        foreach (var (name, value) in properties)
+        {
+            if (value is string text && (text.StartsWith("path(", StringComparison.Ordinal) || text.StartsWith("at(", StringComparison.Ordinal)))
+            {
+                var inner = text[(text.IndexOf('(', StringComparison.Ordinal) + 1)..^1];
+                var points = inner.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => LevelText.TryPoint(p, out var pt) ? pt : throw new InvalidDataException($"'{text}': '{p}' is not x,y")).ToList();
+                var first = points[0];
+                var target = new LevelObject(string.Empty, name, first.X * 16, (Height - first.Y) * 16);
+                if (text.StartsWith("path(", StringComparison.Ordinal))
+                {
+                    target.Polyline = points.Select(p => ((p.X - first.X) * 16, (first.Y - p.Y) * 16)).ToList();
+                }
+
+                obj.References.Add((name, target));
+                continue;
+            }
+
+            obj.Properties.Add((name, PropertyType(value), value));
+        }
+    }
+
+    private static string PropertyType(object value) => value switch
+    {
+        bool => "bool",
+        int => "int",
+        float => "float",
+        _ => "string",
+    };
 
     private char At(int x, int y) => y < 0 ? '.' : (x < 0 || x >= Width || y >= Height) ? '#' : rows[y][x];
 
