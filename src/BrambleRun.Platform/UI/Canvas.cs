@@ -7,6 +7,7 @@ namespace BrambleRun.Platform;
 /// whole pixel scale, so one UI pixel (reference pixels per world pixel) is always a whole number of window pixels. Canvases draw by <see cref="sortOrder"/>, lowest first; a canvas
 /// inside another canvas is a layer of its own.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "sortOrder is the value content sets; SortOrder is the layer contract's view of it.")]
 public sealed class Canvas : Component, IUiLayer
 {
     /// <summary>Window size the layout is authored for.</summary>
