@@ -125,6 +125,20 @@ public sealed class ContentLibrary
         return template;
     }
 
+    /// <summary>Content path of a loaded template by its identity, or null when no loaded template has it.</summary>
+    public string? TemplatePathOf(int templateId)
+    {
+        foreach (var template in templates.Values)
+        {
+            if (template.Id == templateId)
+            {
+                return template.Path;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Parses a JSON content file; a syntax error names the line.</summary>
     public JsonDocument ReadJson(string contentPath)
     {

@@ -62,6 +62,9 @@ internal sealed class HostSession : IDisposable
             AudioSystem.Install(Engine, defaultAudio());
         }
 
+        // The advertising settings are content too: a mistake in them stops the run before the first frame.
+        _ = Services.Advertising.Of(Engine);
+
         if (options.Replay != null)
         {
             Replay = new ReplayPlayer(ReplayFile.Read(options.Replay));
