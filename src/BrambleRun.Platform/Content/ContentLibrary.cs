@@ -125,7 +125,6 @@ public sealed class ContentLibrary
         return template;
     }
 
-<<<<<<< HEAD
     /// <summary>Content path of a loaded template by its identity, or null when no loaded template has it.</summary>
     public string? TemplatePathOf(int templateId)
     {
@@ -138,7 +137,8 @@ public sealed class ContentLibrary
         }
 
         return null;
-=======
+    }
+
     /// <summary>
     /// Forgets every compiled template so the next load reads the files again (a level maker saved one);
     /// gives back what was forgotten, for <see cref="RestoreTemplates"/> when the new files turn out bad.
@@ -158,7 +158,6 @@ public sealed class ContentLibrary
         {
             templates[path] = template;
         }
->>>>>>> main
     }
 
     /// <summary>Parses a JSON content file; a syntax error names the line.</summary>
