@@ -91,6 +91,7 @@ internal sealed class HostSession : IDisposable
     /// <summary>Whether the frame limits of the options say the run is over (frames run so far given).</summary>
     public bool LimitReached(int frames) =>
         StopRequested
+        || Engine.QuitRequested
         || (options.Frames is { } frameLimit && frames >= frameLimit)
         || (options.Seconds is { } seconds && Engine.Time.UnscaledTime >= seconds - 1e-6f);
 
