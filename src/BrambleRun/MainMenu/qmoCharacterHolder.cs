@@ -1,4 +1,5 @@
 using BrambleRun.GameFlow;
+using BrambleRun.Services;
 
 namespace BrambleRun.MainMenu;
 
@@ -27,7 +28,7 @@ public class qmoCharacterHolder : Component
         }
 
         Instance = this;
-        GameObject.DontDestroyOnLoad();
+        KeepAcrossLoads.IfRoot(GameObject);
         GetPickedCharacter();
     }
 

@@ -72,7 +72,7 @@ public class qmoAdsController : Component
             return;
         }
 
-        GameObject.DontDestroyOnLoad();
+        KeepAcrossLoads.IfRoot(GameObject);
         instance = this;
         var settings = Advertising.Settings;
         if (AndroidBannerID == BannerPlaceholder && settings.BannerUnitId != null)

@@ -44,7 +44,7 @@ public class qmoServiceManager : Component
         }
 
         Instance = this;
-        GameObject.DontDestroyOnLoad();
+        KeepAcrossLoads.IfRoot(GameObject);
     }
 
     /// <inheritdoc />
