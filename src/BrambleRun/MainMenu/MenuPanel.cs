@@ -8,7 +8,7 @@ namespace BrambleRun.MainMenu;
 /// </summary>
 public class MenuPanel : Component
 {
-    private UiButton? returnFocus;
+    private readonly OverlayFocus overlay = new();
 
     /// <summary>The panel object.</summary>
     public SceneObject? Panel;
@@ -25,27 +25,18 @@ public class MenuPanel : Component
     /// <summary>Opens the panel.</summary>
     public void Show()
     {
-        if (Panel == null || Panel.ActiveSelf)
+        if (overlay.Open(Panel, focusOnShow))
         {
-            return;
+            qmoSoundManager.PlaySfx(qmoSoundManager.Instance?.soundClick);
         }
-
-        Panel.SetActive(true);
-        returnFocus = PanelFocus.Take(focusOnShow);
-        qmoSoundManager.PlaySfx(qmoSoundManager.Instance?.soundClick);
     }
 
     /// <summary>Closes the panel; focus goes back to the button that opened it.</summary>
     public void Hide()
     {
-        if (Panel == null || !Panel.ActiveSelf)
+        if (overlay.Close(Panel))
         {
-            return;
+            qmoSoundManager.PlaySfx(qmoSoundManager.Instance?.soundClick);
         }
-
-        Panel.SetActive(false);
-        PanelFocus.Return(returnFocus);
-        returnFocus = null;
-        qmoSoundManager.PlaySfx(qmoSoundManager.Instance?.soundClick);
     }
 }

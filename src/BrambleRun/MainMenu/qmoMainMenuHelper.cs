@@ -3,7 +3,7 @@ namespace BrambleRun.MainMenu;
 /// <summary>Shows and hides the help panel; the panel takes keyboard focus while it shows.</summary>
 public class qmoMainMenuHelper : Component
 {
-    private UiButton? returnFocus;
+    private readonly OverlayFocus overlay = new();
 
     /// <summary>The help panel.</summary>
     public SceneObject? Helper;
@@ -15,27 +15,8 @@ public class qmoMainMenuHelper : Component
     protected override void Start() => Helper?.SetActive(false);
 
     /// <summary>Opens the help panel.</summary>
-    public void ShowHelper()
-    {
-        if (Helper == null || Helper.ActiveSelf)
-        {
-            return;
-        }
-
-        Helper.SetActive(true);
-        returnFocus = PanelFocus.Take(focusOnShow);
-    }
+    public void ShowHelper() => overlay.Open(Helper, focusOnShow);
 
     /// <summary>Closes the help panel.</summary>
-    public void HideHelper()
-    {
-        if (Helper == null || !Helper.ActiveSelf)
-        {
-            return;
-        }
-
-        Helper.SetActive(false);
-        PanelFocus.Return(returnFocus);
-        returnFocus = null;
-    }
+    public void HideHelper() => overlay.Close(Helper);
 }

@@ -3,7 +3,7 @@ namespace BrambleRun.MainMenu;
 /// <summary>The panel that tells the player a purchase needs more coins than they have.</summary>
 public class qmoNotEnoughCoins : Component
 {
-    private UiButton? returnFocus;
+    private readonly OverlayFocus overlay = new();
 
     /// <summary>The scene's panel.</summary>
     public static qmoNotEnoughCoins? Instance { get; private set; }
@@ -30,27 +30,8 @@ public class qmoNotEnoughCoins : Component
     }
 
     /// <summary>Shows the panel.</summary>
-    public void ShowUp()
-    {
-        if (Panel == null || Panel.ActiveSelf)
-        {
-            return;
-        }
-
-        Panel.SetActive(true);
-        returnFocus = PanelFocus.Take(closeButton);
-    }
+    public void ShowUp() => overlay.Open(Panel, closeButton);
 
     /// <summary>Hides the panel; focus goes back to the button that was refused.</summary>
-    public void Close()
-    {
-        if (Panel == null || !Panel.ActiveSelf)
-        {
-            return;
-        }
-
-        Panel.SetActive(false);
-        PanelFocus.Return(returnFocus);
-        returnFocus = null;
-    }
+    public void Close() => overlay.Close(Panel);
 }
