@@ -146,6 +146,7 @@ public class qmoAdsController : Component
     }
 
     /// <summary>Reached by the bridge's message: shows the banner and counts towards a full-screen advert.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The bridge reaches it by a by-name message to the controller object; it acts on the live controller.")]
     public void ShowAds()
     {
         var live = instance;
@@ -160,6 +161,7 @@ public class qmoAdsController : Component
     }
 
     /// <summary>Reached by the bridge's message: hides the banner; the count goes on.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The bridge reaches it by a by-name message to the controller object; it acts on the live controller.")]
     public void HideAds()
     {
         var live = instance;

@@ -4,8 +4,10 @@ namespace BrambleRun.Services;
 public class qmoServiceCalling : Component
 {
     /// <summary>Asks the bridge for a social invite.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Buttons in scene files call it by name on this component.")]
     public void FaceBookInvite() => qmoServiceManager.Instance?.InviteFriend();
 
     /// <summary>Asks the bridge for a rewarded video.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Buttons in scene files call it by name on this component.")]
     public void WatchVideoAds() => qmoServiceManager.Instance?.ShowRewardAds();
 }

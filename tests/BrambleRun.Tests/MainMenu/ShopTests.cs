@@ -8,6 +8,8 @@ public sealed class ShopTests
 {
     private const string Refused = "Not Enough Coins/Panel";
 
+    private static readonly string[] Cards = ["Bramble", "Fern", "Ember"];
+
     [Theory]
     // button, coins before, then coins, lives and bullets after, and whether the purchase was refused
     [InlineData("BuyLive", 20, 0, 11, 3, false)]
@@ -98,7 +100,7 @@ public sealed class ShopTests
         home.Click("CharacterChoose/Ember");
 
         Assert.Equal((3, 3), (home.Pref(qmoGlobalValue.ChoosenCharacterID), home.Pref(qmoGlobalValue.ChoosenCharacterInstanceID)));
-        Assert.Equal("Choose Choose Picked", string.Join(' ', new[] { "Bramble", "Fern", "Ember" }.Select(c => home.Get<UiText>($"CharacterChoose/{c}/State").text)));
+        Assert.Equal("Choose Choose Picked", string.Join(' ', Cards.Select(c => home.Get<UiText>($"CharacterChoose/{c}/State").text)));
         var holder = qmoCharacterHolder.Instance!;
         Assert.Equal("prefabs/characters/Ember.json", holder.CharacterPicked!.Path);
 

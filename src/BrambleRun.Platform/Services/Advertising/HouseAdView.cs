@@ -12,6 +12,9 @@ public sealed class HouseAdView : Component
     private float closableAt = float.PositiveInfinity;
     private int shownCountdown = -1;
 
+    // The advert templates set these by name, as content does on every component.
+#pragma warning disable CA1051
+
     /// <summary>Heading of the advert.</summary>
     public UiText? title;
 
@@ -35,6 +38,7 @@ public sealed class HouseAdView : Component
 
     /// <summary>The strip's layout object, moved to the screen edge the banner was asked for.</summary>
     public RectTransform? strip;
+#pragma warning restore CA1051
 
     /// <summary>Whether the close button answers now.</summary>
     public bool CanClose => closed != null && Time.UnscaledTime >= closableAt;

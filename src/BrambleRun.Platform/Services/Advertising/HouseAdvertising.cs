@@ -92,7 +92,7 @@ public sealed class HouseAdvertising : IAdvertising, IEngineSystem
         return obj.GetComponent<HouseAdView>()!;
     }
 
-    internal void RemoveView(HouseAdView? view)
+    internal static void RemoveView(HouseAdView? view)
     {
         if (view != null && !view.GameObject.IsDestroyed)
         {

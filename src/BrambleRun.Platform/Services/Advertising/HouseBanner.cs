@@ -54,7 +54,7 @@ public sealed class HouseBanner : HouseAdHandle, IBannerView
     {
         IsDestroyed = true;
         Sdk.StopLoading(this);
-        Sdk.RemoveView(view);
+        HouseAdvertising.RemoveView(view);
         view = null;
     }
 

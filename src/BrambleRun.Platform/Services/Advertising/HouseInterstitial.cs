@@ -53,7 +53,7 @@ public sealed class HouseInterstitial : HouseAdHandle, IInterstitialAd
         IsDestroyed = true;
         loaded = false;
         Sdk.StopLoading(this);
-        Sdk.RemoveView(view);
+        HouseAdvertising.RemoveView(view);
         view = null;
     }
 
@@ -61,7 +61,7 @@ public sealed class HouseInterstitial : HouseAdHandle, IInterstitialAd
 
     private void OnViewClosed()
     {
-        Sdk.RemoveView(view);
+        HouseAdvertising.RemoveView(view);
         view = null;
         OnAdClosed?.Invoke(this, EventArgs.Empty);
     }
