@@ -61,14 +61,15 @@ public sealed class DesktopHost : Game
         var seed = options.Record != null || options.Replay != null ? 1 : Environment.TickCount;
         session = new HostSession(options, Path.Combine(UserPaths.DataFolder, "prefs.json"), seed, static () => new MonoGameAudioBackend());
         settings = DesktopWindowSettings.From(Engine.Content.Settings);
+        var size = options.WindowSize ?? new Point(settings.Width, settings.Height);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = settings.Width,
-            PreferredBackBufferHeight = settings.Height,
+            PreferredBackBufferWidth = size.X,
+            PreferredBackBufferHeight = size.Y,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
-        windowedSize = new Point(settings.Width, settings.Height);
+        windowedSize = size;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
