@@ -32,7 +32,7 @@ internal sealed class TiledSceneSource : ISceneSource
 
     public SceneDefinition Read(ContentLibrary library, string file)
     {
-        var map = new TiledReader().ReadMap(library.FullPath(file));
+        var map = new TiledReader(library.RootFolder).ReadMap(library.FullPath(file));
         return new Builder(library, file, map).Build();
     }
 
@@ -172,7 +172,7 @@ internal sealed class TiledSceneSource : ISceneSource
                         break;
                     }
 
-                    Set(renderer, "imagePath", ContentPath(tileset.Image));
+                    Set(renderer, "imagePath", ImagePath(tileset.Image));
                     Set(renderer, "tilePixelWidth", tileset.TileWidth);
                     Set(renderer, "tilePixelHeight", tileset.TileHeight);
                     Set(renderer, "columns", tileset.Columns);
@@ -270,6 +270,19 @@ internal sealed class TiledSceneSource : ISceneSource
             return true;
         }
 
+        private static float SignedArea(Vector2[] points)
+        {
+            var sum = 0f;
+            for (var i = 0; i < points.Length; i++)
+            {
+                var a = points[i];
+                var b = points[(i + 1) % points.Length];
+                sum += (a.X * b.Y) - (b.X * a.Y);
+            }
+
+            return sum / 2f;
+        }
+
         /// <summary>A collision shape in tile-local units: 0..1 with the origin at the cell's bottom-left, y up.</summary>
         private Vector2[] TileShape(TiledObject shape, TiledTileset tileset)
         {
@@ -281,6 +294,12 @@ internal sealed class TiledSceneSource : ISceneSource
                 for (var i = 0; i < polygon.Count; i++)
                 {
                     points[i] = Local(shape.X + polygon[i].X, shape.Y + polygon[i].Y);
+                }
+
+                if (MathF.Abs(SignedArea(points)) < 1e-4f)
+                {
+                    var owner = tileset.Source.Length > 0 ? ContentPath(tileset.Source) : file;
+                    throw new ContentException(owner, $"tileset '{tileset.Name}'", $"collision shape {shape.Id} is a polygon with no area (its points lie on a line)");
                 }
 
                 return points;
@@ -427,7 +446,7 @@ internal sealed class TiledSceneSource : ISceneSource
         private TemplateNode? ImageLayer(TiledImageLayer layer, int order)
         {
             var recipe = library.CreateRecipe(nameof(Platform.ImageLayer), file, layer.ToString());
-            Set(recipe, nameof(Platform.ImageLayer.image), ContentPath(layer.Image));
+            Set(recipe, nameof(Platform.ImageLayer.image), ImagePath(layer.Image));
             Set(recipe, nameof(Platform.ImageLayer.parallax), layer.Parallax);
             Set(recipe, nameof(Platform.ImageLayer.repeatX), layer.RepeatX);
             Set(recipe, nameof(Platform.ImageLayer.repeatY), layer.RepeatY);
@@ -456,6 +475,21 @@ internal sealed class TiledSceneSource : ISceneSource
             var index = Layers.NameToLayer(name);
             return index >= 0 ? index : throw new ContentException(file, layer.ToString(), $"unknown layer '{name}'");
         }
+
+        /// <summary>The content path of an image the map draws, checked as a PNG now rather than when first drawn.</summary>
+        private string ImagePath(string resolved)
+        {
+            var path = ContentPath(resolved);
+            if (path.Length > 0)
+            {
+                library.LoadAsset(typeof(PngImage), PngLoader(), path, file, "image");
+            }
+
+            return path;
+        }
+
+        private Func<ContentLibrary, string, object> PngLoader() =>
+            library.TryGetAssetLoader(typeof(PngImage), out var loader) ? loader : throw new InvalidOperationException("PNG images are not registered.");
 
         private string ContentPath(string resolved)
         {
