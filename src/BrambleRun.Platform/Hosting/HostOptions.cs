@@ -76,6 +76,7 @@ public sealed class HostOptions
           --at S                time of the screenshot in unscaled seconds (default 1)
           --record FILE         (window) record keyboard input into a replay file
           --content DIR         content folder to use
+          --version             print the version and exit
         """;
 
     /// <summary>Parses command-line arguments; throws <see cref="ArgumentException"/> with a readable message.</summary>
