@@ -114,6 +114,7 @@ public class qmoSoundManager : Component
         musicAudio = GameObject.AddComponent<AudioSource>();
         musicAudio.loop = true;
         musicAudio.volume = 0.5f;
+        musicAudio.group = AudioGroup.Music;
         soundFx = GameObject.AddComponent<AudioSource>();
     }
 
