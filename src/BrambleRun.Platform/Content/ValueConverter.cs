@@ -120,12 +120,12 @@ internal static class ValueConverter
 
             if (type == typeof(float))
             {
-                return json.ValueKind == JsonValueKind.Number ? json.GetSingle() : throw Fail(scope, place, $"expected a number, got {Show(json)}");
+                return json.ValueKind == JsonValueKind.Number && float.IsFinite(json.GetSingle()) ? json.GetSingle() : throw Fail(scope, place, $"expected a finite number, got {Show(json)}");
             }
 
             if (type == typeof(double))
             {
-                return json.ValueKind == JsonValueKind.Number ? json.GetDouble() : throw Fail(scope, place, $"expected a number, got {Show(json)}");
+                return json.ValueKind == JsonValueKind.Number && double.IsFinite(json.GetDouble()) ? json.GetDouble() : throw Fail(scope, place, $"expected a finite number, got {Show(json)}");
             }
 
             if (type.IsEnum)
@@ -210,9 +210,9 @@ internal static class ValueConverter
             var i = 0;
             foreach (var item in json.EnumerateArray())
             {
-                if (item.ValueKind != JsonValueKind.Number)
+                if (item.ValueKind != JsonValueKind.Number || !float.IsFinite(item.GetSingle()))
                 {
-                    throw Fail(scope, place, $"expected {shape} of numbers, got {Show(item)}");
+                    throw Fail(scope, place, $"expected {shape} of finite numbers, got {Show(item)}");
                 }
 
                 result[i++] = item.GetSingle();
@@ -344,7 +344,7 @@ internal static class ValueConverter
         type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)
         || (type.IsInterface && !type.IsGenericType);
 
-    private static IValueSource Reference(JsonElement json, Type type, ConversionScope scope, string place)
+    private static NodeRefValue Reference(JsonElement json, Type type, ConversionScope scope, string place)
     {
         if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("ref", out var pathElement) || pathElement.ValueKind != JsonValueKind.String)
         {
@@ -361,7 +361,7 @@ internal static class ValueConverter
         return new NodeRefValue(index.Value, type);
     }
 
-    private static IValueSource Sequence(JsonElement json, Type elementType, bool asList, ConversionScope scope, string place)
+    private static ArrayValue Sequence(JsonElement json, Type elementType, bool asList, ConversionScope scope, string place)
     {
         if (json.ValueKind != JsonValueKind.Array)
         {
@@ -379,7 +379,7 @@ internal static class ValueConverter
         return new ArrayValue(elementType, items, asList);
     }
 
-    private static IValueSource Nested(JsonElement json, Type type, ConversionScope scope, string place)
+    private static NestedObjectValue Nested(JsonElement json, Type type, ConversionScope scope, string place)
     {
         Func<object> create;
         if (type.IsValueType)

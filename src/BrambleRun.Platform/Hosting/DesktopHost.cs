@@ -36,8 +36,12 @@ public sealed class DesktopHost : Game
     private ScreenPainter? screen;
     private ReplayRecorder? recorder;
     private DesktopStatsOverlay? statsOverlay;
+    private ContentHotReload? hotReload;
+    private string? shownError;
+    private string shownErrorText = string.Empty;
     private Microsoft.Xna.Framework.Input.KeyboardState lastHostKeys;
     private DesktopWindowSizer? sizer;
+    private Point defaultSize;
     private bool frameOpen;
     private bool paused;
     private bool showGuides;
@@ -57,13 +61,15 @@ public sealed class DesktopHost : Game
         var seed = options.Record != null || options.Replay != null ? 1 : Environment.TickCount;
         session = new HostSession(options, Path.Combine(UserPaths.DataFolder, "prefs.json"), seed, static () => new MonoGameAudioBackend());
         settings = DesktopWindowSettings.From(Engine.Content.Settings);
+        var size = options.WindowSize ?? new Point(settings.Width, settings.Height);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = settings.Width,
-            PreferredBackBufferHeight = settings.Height,
+            PreferredBackBufferWidth = size.X,
+            PreferredBackBufferHeight = size.Y,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
+        defaultSize = size;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
@@ -119,11 +125,18 @@ public sealed class DesktopHost : Game
         statsOverlay = new DesktopStatsOverlay { Visible = settings.ShowStats };
         var painter = screen;
         drawUi = c => ((IUiLayer)c).DrawUi(painter);
-        sizer = new DesktopWindowSizer(graphics, new Point(settings.Width, settings.Height));
+        sizer = new DesktopWindowSizer(graphics, defaultSize);
         ApplyPlayerWindowSettings();
         Engine.Settings.Changed += ApplyPlayerWindowSettings;
         UpdateLayout();
         Engine.LoadSceneNow(options.Scene);
+
+        // Level makers see a saved map at once; replays must stay the run they describe.
+        if (options.Record == null && options.Replay == null)
+        {
+            hotReload = new ContentHotReload(Engine.Content.RootFolder, options.HotReloadKeepers);
+        }
+
         if (options.Record != null)
         {
             recorder = new ReplayRecorder(Engine, options.Record);
@@ -149,6 +162,7 @@ public sealed class DesktopHost : Game
             return;
         }
 
+        hotReload?.Poll(Engine);
         var replaying = session.Replay is { Finished: false };
         session.Replay?.Feed(Engine.Keyboard, Engine.Time.UnscaledTime);
 
@@ -194,6 +208,10 @@ public sealed class DesktopHost : Game
 
         DrawUiLayers();
         statsOverlay?.Draw(screen, world, Stats);
+        if (hotReload?.Error is { } error)
+        {
+            DrawContentError(screen, error);
+        }
         screen.End();
         if (frames >= FrameStats.WarmUpFrames)
         {
@@ -209,6 +227,22 @@ public sealed class DesktopHost : Game
         }
 
         base.Draw(gameTime);
+    }
+
+    private void DrawContentError(ScreenPainter painter, string error)
+    {
+        const float size = 14f;
+        if (!ReferenceEquals(error, shownError))
+        {
+            shownError = error;
+            shownErrorText = "Content error: " + error;
+        }
+
+        var text = shownErrorText;
+        var height = (int)painter.MeasureText(null, text, size).Y + 12;
+        var top = painter.ScreenSize.Y - height;
+        painter.FillRectangle(new Rectangle(0, top, painter.ScreenSize.X, height), new Color(90, 0, 0, 220));
+        painter.DrawText(null, text, size, new Vector2(8, top + 6), Color.White);
     }
 
     private void CloseFrame()
@@ -309,16 +343,17 @@ public sealed class DesktopHost : Game
         }
     }
 
-    // The player's fullscreen and window scale settings, at start and whenever they change.
+    // The player's fullscreen and window scale settings, at start and whenever they change; a size given on the
+    // command line (a measured window run) wins over both.
     private void ApplyPlayerWindowSettings()
     {
-        if (sizer == null)
+        if (sizer == null || options.WindowSize != null)
         {
             return;
         }
 
         var player = Engine.Settings;
-        var changed = sizer.SetScale(player.WindowScale, new Point(settings.Width, settings.Height));
+        var changed = sizer.SetScale(player.WindowScale, defaultSize);
         changed |= sizer.SetFullScreen(player.Fullscreen);
         if (changed)
         {
@@ -387,6 +422,7 @@ public sealed class DesktopHost : Game
         {
             recorder?.Dispose();
             recorder = null;
+            hotReload?.Dispose();
             world?.Dispose();
             screen?.Dispose();
             fonts?.Dispose();

@@ -66,6 +66,14 @@ public class GameManager : Component
     /// <summary>Screen fade played on return to a checkpoint.</summary>
     public Template? FadeInEffect;
 
+    // The music gives way to a death or the finish jingle quickly and comes back gently on a continue.
+    private const float MusicFadeSeconds = 0.3f;
+    private const float MusicReturnSeconds = 1f;
+
+    private static readonly Predicate<qmoFloatingText> IsGone = static text => text.GameObject.IsDestroyed;
+
+    private readonly List<qmoFloatingText> floatingTexts = new();
+
     /// <summary>Template of one floating text (carries a <see cref="qmoFloatingText"/>).</summary>
     public Template? FloatingText;
 
@@ -101,6 +109,7 @@ public class GameManager : Component
     }
 
     /// <summary>Stored coins; unlike <see cref="qmoGlobalValue.SavedCoins"/> this grants no starting coins.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read through the level's game manager, as its other stored values are.")]
     public int SavedCoins
     {
         get => Prefs.GetInt(qmoGlobalValue.Coins, 0);
@@ -108,6 +117,7 @@ public class GameManager : Component
     }
 
     /// <summary>Stored score.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read through the level's game manager, as its other stored values are.")]
     public int SavedPoints
     {
         get => Prefs.GetInt(qmoGlobalValue.Points, 0);
@@ -166,9 +176,28 @@ public class GameManager : Component
             return;
         }
 
+        floatingTexts.RemoveAll(IsGone);
+        var overlayPoint = OverlayPoint.ReferencePoint(menuManager.GameObject, positon);
+        for (var i = floatingTexts.Count - 1; i >= 0; i--)
+        {
+            if (overlayPoint is { } point && floatingTexts[i].TryMerge(text, color, point))
+            {
+                return;
+            }
+        }
+
         var copy = SceneObject.Instantiate(FloatingText, menuManager.Transform);
+
+        // Under the menu's panels: a pause or result screen covers the texts still rising.
+        copy.Transform.SetSiblingIndex(0);
         OverlayPoint.Place(copy, positon);
-        copy.GetComponent<qmoFloatingText>()?.SetText(text, color);
+        var floating = copy.GetComponent<qmoFloatingText>();
+        if (floating != null)
+        {
+            floating.SetText(text, color);
+            floating.Spread(floatingTexts);
+            floatingTexts.Add(floating);
+        }
     }
 
     /// <summary>Keeps the counters as they are when the player passes a checkpoint.</summary>
@@ -213,7 +242,8 @@ public class GameManager : Component
         State = GameState.Finish;
         Player?.GameFinish();
         menuManager?.StartCoroutine(menuManager.GamefinishCo(2.0f));
-        qmoSoundManager.PlaySfx(soundManager?.soundGamefinish, 0.5f);
+        qmoSoundManager.DuckMusic(0f, MusicFadeSeconds);
+        qmoSoundManager.PlayInTurn(soundManager?.soundGamefinish, 0.5f);
 
         SavedCoins = Coin;
         SavedPoints = Point;
@@ -235,7 +265,8 @@ public class GameManager : Component
         State = GameState.Dead;
         SavedLives -= 1;
         menuManager?.StartCoroutine(menuManager.GameOverCo(1.0f));
-        qmoSoundManager.PlaySfx(soundManager?.soundGameover, 0.5f);
+        qmoSoundManager.DuckMusic(0f, MusicFadeSeconds);
+        qmoSoundManager.PlayInTurn(soundManager?.soundGameover, 0.5f);
 
         if (SavedLives <= 0)
         {
@@ -253,6 +284,7 @@ public class GameManager : Component
         State = GameState.Playing;
         ResetCheckPoint();
         LevelManager.Instance?.GotoCheckPoint();
+        qmoSoundManager.DuckMusic(1f, MusicReturnSeconds);
         if (FadeInEffect != null)
         {
             Instantiate(FadeInEffect, Vector2.Zero);

@@ -205,7 +205,7 @@ public class LevelManager : Component
             // Time running out wins over the alarm, so an alarm set at 0 cannot save the player.
             if (currentTimer <= 0)
             {
-                qmoSoundManager.PlaySfx(soundTimeUp, soundTimeUpVolume);
+                qmoSoundManager.PlayInTurn(soundTimeUp, soundTimeUpVolume);
                 KillPlayer();
             }
             else if (currentTimer == alarmTimeLess)
