@@ -49,7 +49,8 @@ internal sealed class HostSession : IDisposable
         GameRandom.Seed(options.Seed ?? defaultSeed);
         var content = new ContentLibrary(contentFolder, types);
         var preferences = new PreferencesStore(prefsPath, log.Info);
-        Engine = new Engine(content, preferences, log) { CatchComponentErrors = options.CatchComponentErrors };
+        var settings = SettingsStore.Open(Path.Combine(Path.GetDirectoryName(preferences.FilePath) ?? ".", SettingsStore.DefaultFileName), log.Info);
+        Engine = new Engine(content, preferences, log, settings) { CatchComponentErrors = options.CatchComponentErrors };
         Engine.GameEvent += OnGameEvent;
         PhysicsWorld2D.Install(Engine);
         foreach (var setup in options.Setup)
