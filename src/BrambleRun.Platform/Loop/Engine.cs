@@ -44,10 +44,12 @@ public sealed class Engine : IDisposable
     private int pendingSceneFrame;
 
     /// <summary>Creates an engine over a content library and makes it the running one.</summary>
-    public Engine(ContentLibrary content, PreferencesStore preferences, EngineLog? log = null)
+    public Engine(ContentLibrary content, PreferencesStore preferences, EngineLog? log = null, SettingsStore? settings = null)
     {
         Content = content;
         Preferences = preferences;
+        Settings = settings ?? SettingsStore.InMemory();
+        Actions = new InputActions(Keyboard, Gamepad, Settings.Bindings);
         Log = log ?? new EngineLog();
         Log.AttachClock(Time);
         Lifecycle = new Lifecycle(this);
@@ -77,6 +79,15 @@ public sealed class Engine : IDisposable
 
     /// <summary>Keyboard state read by the game.</summary>
     public KeyboardState Keyboard { get; } = new();
+
+    /// <summary>Gamepad buttons, fed by the host.</summary>
+    public PadState Gamepad { get; } = new();
+
+    /// <summary>The player's actions over the keyboard, the pad and the on-screen buttons.</summary>
+    public InputActions Actions { get; }
+
+    /// <summary>The player's settings (volumes, window, touch buttons, forgiving jumps, bindings).</summary>
+    public SettingsStore Settings { get; }
 
     /// <summary>Mouse and touch contacts read by the user interface.</summary>
     public PointerState Pointers { get; } = new();
@@ -183,7 +194,10 @@ public sealed class Engine : IDisposable
         }
 
         Preferences.Flush();
+        Settings.Flush();
         Keyboard.EndFrame();
+        Gamepad.EndFrame();
+        Actions.EndFrame();
         Pointers.EndFrame();
     }
 
@@ -381,6 +395,7 @@ public sealed class Engine : IDisposable
 
         Routines.Clear();
         Preferences.Flush();
+        Settings.Flush();
         foreach (var system in systems)
         {
             (system as IDisposable)?.Dispose();

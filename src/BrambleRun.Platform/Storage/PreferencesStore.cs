@@ -37,7 +37,7 @@ public sealed class PreferencesStore
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(filePath);
-        _tempPath = FilePath + ".tmp";
+        _tempPath = AtomicFile.TempPathFor(FilePath);
         _log = log;
         _clock = clock;
         Load();
@@ -104,7 +104,7 @@ public sealed class PreferencesStore
         catch (Exception e)
         {
             // Whatever the cause (disk full, permissions, a file where the folder should be), the game keeps running.
-            TryDelete(_tempPath);
+            AtomicFile.TryDelete(_tempPath);
             // The engine retries every changed frame; one line per failure streak keeps the log readable.
             if (!_writeFailing)
             {
@@ -114,32 +114,22 @@ public sealed class PreferencesStore
         }
     }
 
-    private void WriteAtomically()
+    private void WriteAtomically() => AtomicFile.Write(FilePath, stream =>
     {
-        string? folder = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-
-        using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var writer = new Utf8JsonWriter(stream, WriterOptions))
         {
-            using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-            {
-                writer.WriteStartObject();
-                foreach (KeyValuePair<string, int> pair in _values)
-                    writer.WriteNumber(pair.Key, pair.Value);
-                writer.WriteEndObject();
-            }
-            stream.WriteByte((byte)'\n');
-            // Without this a power cut after the rename can leave a renamed but empty file.
-            stream.Flush(flushToDisk: true);
+            writer.WriteStartObject();
+            foreach (KeyValuePair<string, int> pair in _values)
+                writer.WriteNumber(pair.Key, pair.Value);
+            writer.WriteEndObject();
         }
-        File.Move(_tempPath, FilePath, overwrite: true);
-    }
+        stream.WriteByte((byte)'\n');
+    });
 
     private void Load()
     {
         // A leftover temp file is a write that never completed; the real file is still the last good save.
-        TryDelete(_tempPath);
+        AtomicFile.TryDelete(_tempPath);
 
         byte[] bytes;
         try
@@ -202,30 +192,13 @@ public sealed class PreferencesStore
 
     private void MoveAside(string problem)
     {
-        string stamp = _clock().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string basePath = $"{FilePath}.corrupt-{stamp}";
-        for (int attempt = 0; attempt < 1000; attempt++)
+        string? backup = AtomicFile.MoveAside(FilePath, _clock(), out string? failure);
+        if (backup is null)
         {
-            string backup = attempt == 0 ? basePath : $"{basePath}-{attempt}";
-            if (File.Exists(backup))
-                continue;
-            try
-            {
-                File.Move(FilePath, backup, overwrite: false);
-                _log($"Preferences file {FilePath} {problem}; moved it to {backup} and started with empty preferences.");
-                return;
-            }
-            catch (IOException) when (File.Exists(backup))
-            {
-                // Another process took this name between the check and the move; try the next one.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                FailToMoveAside(problem, e.Message);
-                return;
-            }
+            FailToMoveAside(problem, failure ?? "unknown reason");
+            return;
         }
-        FailToMoveAside(problem, "no free backup name");
+        _log($"Preferences file {FilePath} {problem}; moved it to {backup} and started with empty preferences.");
     }
 
     private void FailToMoveAside(string problem, string reason)
@@ -234,17 +207,5 @@ public sealed class PreferencesStore
         _writeBlocked = true;
         _log($"Preferences file {FilePath} {problem} and could not be moved aside ({reason}); "
             + "started with empty preferences and will not save this session.");
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temp file is harmless; the next write truncates it.
-        }
     }
 }

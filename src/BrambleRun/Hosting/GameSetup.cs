@@ -19,13 +19,22 @@ public static class GameSetup
         return options;
     }
 
-    /// <summary>The content folder shipped beside the game, or the repository's when run from a source tree.</summary>
+    /// <summary>
+    /// The content folder shipped beside the game (in a macOS bundle: Contents/Resources), or the repository's
+    /// when run from a source tree.
+    /// </summary>
     public static string FindContentFolder()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (File.Exists(Path.Combine(beside, "scenes.json")))
         {
             return beside;
+        }
+
+        var bundled = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "Resources", "content"));
+        if (File.Exists(Path.Combine(bundled, "scenes.json")))
+        {
+            return bundled;
         }
 
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
