@@ -63,6 +63,9 @@ internal sealed class HostSession : IDisposable
             AudioSystem.Install(Engine, defaultAudio());
         }
 
+        // The advertising settings are content too: a mistake in them stops the run before the first frame.
+        _ = Services.Advertising.Of(Engine);
+
         if (options.Replay != null)
         {
             Replay = new ReplayPlayer(ReplayFile.Read(options.Replay));
@@ -89,6 +92,7 @@ internal sealed class HostSession : IDisposable
     /// <summary>Whether the frame limits of the options say the run is over (frames run so far given).</summary>
     public bool LimitReached(int frames) =>
         StopRequested
+        || Engine.QuitRequested
         || (options.Frames is { } frameLimit && frames >= frameLimit)
         || (options.Seconds is { } seconds && Engine.Time.UnscaledTime >= seconds - 1e-6f);
 
