@@ -155,6 +155,18 @@ internal sealed class HostSession : IDisposable
         File.WriteAllText(target, text);
     }
 
+    /// <summary>The next message for the player about saved progress, logged as it is handed out; null when none.</summary>
+    public string? TakeNotice()
+    {
+        if (!Engine.Preferences.TryTakeNotice(out var notice))
+        {
+            return null;
+        }
+
+        Engine.Log.Warning(notice);
+        return notice;
+    }
+
     private void OnGameEvent(string name)
     {
         if (name == StopEvent)
@@ -169,6 +181,7 @@ internal sealed class HostSession : IDisposable
     {
         Engine.GameEvent -= OnGameEvent;
         Engine.Dispose();
+        Engine.Preferences.Dispose();
         logFile?.Dispose();
         if (tempFolder != null)
         {
