@@ -221,8 +221,8 @@ public sealed class PreferencesStore : IDisposable
 
     private void Load()
     {
-        var temp = AtomicFile.TempPath(FilePath);
-        var backup = AtomicFile.BackupPath(FilePath);
+        var temp = AtomicFile.TempPathFor(FilePath);
+        var backup = AtomicFile.BackupPathFor(FilePath);
         var main = Read(FilePath);
         if (main.Parsed is { IsClean: true })
         {
@@ -320,30 +320,14 @@ public sealed class PreferencesStore : IDisposable
 
     private void MoveAside(string problem)
     {
-        string stamp = _clock().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string basePath = $"{FilePath}.corrupt-{stamp}";
-        for (int attempt = 0; attempt < 1000; attempt++)
+        var aside = AtomicFile.MoveAside(FilePath, _clock(), out var failure);
+        if (aside is null)
         {
-            string aside = attempt == 0 ? basePath : $"{basePath}-{attempt}";
-            if (File.Exists(aside))
-                continue;
-            try
-            {
-                File.Move(FilePath, aside, overwrite: false);
-                _log($"Preferences file {FilePath} {problem}; moved it to {aside}.");
-                return;
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-                // Another process took this name between the check and the move; try the next one.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                FailToMoveAside(problem, e.Message);
-                return;
-            }
+            FailToMoveAside(problem, failure ?? "unknown reason");
+            return;
         }
-        FailToMoveAside(problem, "no free name to keep it under");
+
+        _log($"Preferences file {FilePath} {problem}; moved it to {aside}.");
     }
 
     private void FailToMoveAside(string problem, string reason)

@@ -1,3 +1,4 @@
+using BrambleRun.MainMenu;
 using BrambleRun.Movement;
 using BrambleRun.Services;
 
@@ -137,6 +138,31 @@ public class GameManager : Component
         Instance = this;
         State = GameState.Menu;
         Player = FindObjectOfType<Player>();
+        PutPickedCharacterInPlace();
+    }
+
+    /// <summary>The level is played with the character picked in the home scene, standing where the scene's player stood.</summary>
+    private void PutPickedCharacterInPlace()
+    {
+        var picked = qmoCharacterHolder.Instance?.CharacterPicked;
+        if (picked == null)
+        {
+            return;
+        }
+
+        var scenePlayer = Player?.GameObject;
+        var position = scenePlayer?.Transform.Position ?? Vector2.Zero;
+        var rotation = scenePlayer?.Transform.Rotation ?? 0f;
+        var copy = Instantiate(picked, position, rotation);
+
+        // Deactivated at once so that searches by type made before the removal at the frame's end find the copy.
+        if (scenePlayer != null)
+        {
+            scenePlayer.SetActive(false);
+            Destroy(scenePlayer);
+        }
+
+        Player = copy.GetComponent<Player>() ?? copy.GetComponentInChildren<Player>();
     }
 
     /// <inheritdoc />

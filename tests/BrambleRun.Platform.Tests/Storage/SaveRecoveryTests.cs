@@ -71,8 +71,8 @@ public sealed class SaveRecoveryTests : IDisposable
         }
 
         // What a crash after the old save became the backup, before the new one took its name, leaves behind.
-        File.Move(PrefsPath, AtomicFile.TempPath(PrefsPath), overwrite: true);
-        File.WriteAllText(AtomicFile.BackupPath(PrefsPath), "{\"Coins\": 1}");
+        File.Move(PrefsPath, AtomicFile.TempPathFor(PrefsPath), overwrite: true);
+        File.WriteAllText(AtomicFile.BackupPathFor(PrefsPath), "{\"Coins\": 1}");
 
         using var reopened = Open();
         Assert.Equal(2, reopened.GetInt("Coins"));
