@@ -75,6 +75,9 @@ public class GameManager : Component
 
     private readonly List<qmoFloatingText> floatingTexts = new();
 
+    /// <summary>This level's finish as the finish screen shows it: set when the level is won.</summary>
+    public FinishResult? LastFinish { get; private set; }
+
     /// <summary>Template of one floating text (carries a <see cref="qmoFloatingText"/>).</summary>
     public Template? FloatingText;
 
@@ -274,6 +277,7 @@ public class GameManager : Component
         SavedCoins = Coin;
         SavedPoints = Point;
         SavedBullets = Bullet;
+        LastFinish = RecordFinish();
 
         var isLast = LevelManager.Instance?.isLastLevelOfWorld ?? false;
         SavedProgress.ApplyLevelCompletion(isLast, qmoGlobalValue.worldPlaying, qmoGlobalValue.levelPlaying);
@@ -283,6 +287,17 @@ public class GameManager : Component
         }
 
         Engine.Active.RaiseEvent(FinishEvent);
+    }
+
+    // The level's tally goes into the records file beside the saved progress, never into the progress keys.
+    private static FinishResult RecordFinish()
+    {
+        var engine = Engine.Active;
+        var tally = LevelTally.Take(engine, LevelManager.Instance?.currentTimer ?? 0);
+        var records = LevelRecords.Load(LevelRecords.PathBeside(engine.Preferences.FilePath), engine.Log.Warning);
+        var result = records.Add(engine.ActiveScene.Name, tally);
+        records.Save(engine.Log.Warning);
+        return result;
     }
 
     /// <summary>The player died: one life less, and the game-over screen follows. Each call costs a life.</summary>
