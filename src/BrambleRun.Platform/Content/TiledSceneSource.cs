@@ -20,7 +20,7 @@ namespace BrambleRun.Platform.Content;
 /// <c>enemies/Snail</c> → prefabs/enemies/Snail.json) becomes a copy of it, placed at the point, at the centre of
 /// the rectangle or tile; its properties <c>Component.field</c> or <c>Child/Component.field</c> override fields
 /// (object properties refer to other map objects; a reference to a polyline or polygon fills a list of points);
-/// a rectangle's size fills the template's BoxCollider2D size unless a property sets it. Objects without a class
+/// a rectangle's size fills the template's BoxCollider2D size (a child's, when the root has none) unless a property sets it. Objects without a class
 /// become plain named markers.</item>
 /// <item>Each image layer becomes an object with an image layer component (parallax, repeat, offset).</item>
 /// </list>
@@ -398,21 +398,27 @@ internal sealed class TiledSceneSource : ISceneSource
             }
 
             node.Active = node.Active && obj.Visible;
-            var sizeSet = false;
+            var sizedBoxes = new List<ComponentRecipe>(1);
             foreach (var property in obj.Properties)
             {
                 var target = OverrideTarget.Parse(property.Name) ?? throw new ContentException(file, property.Place, "an object property is \"Component.field\" or \"Child/Path/Component.field\"");
                 var recipe = target.FindRecipe(node, file, property.Place);
                 var bound = FieldBinder.Find(recipe.Type, target.Field) ?? throw new ContentException(file, property.Place, $"{recipe.Type.Name} has no field '{target.Field}'");
                 recipe.SetField(new FieldAssignment(bound.Name, bound.Set, Value(property, bound.ValueType), 0));
-                sizeSet |= recipe.Type.Name == "BoxCollider2D" && target.Field == "size" && target.NodePath.Length == 0;
+                if (recipe.Type.Name == "BoxCollider2D" && target.Field == "size")
+                {
+                    sizedBoxes.Add(recipe);
+                }
             }
 
-            if (!sizeSet && !obj.IsPoint && !obj.IsTile && obj.Polygon == null && obj.Polyline == null && obj.Width > 0 && obj.Height > 0)
+            if (!obj.IsPoint && !obj.IsTile && obj.Polygon == null && obj.Polyline == null && obj.Width > 0 && obj.Height > 0)
             {
-                var box = node.Components.Find(c => c.Type.Name == "BoxCollider2D");
+                // A template whose root has no box (a group, such as an enemy with its detection zone) gives the
+                // rectangle to the first child that has one.
+                var box = node.Components.Find(c => c.Type.Name == "BoxCollider2D")
+                    ?? node.Children.Select(child => child.Components.Find(c => c.Type.Name == "BoxCollider2D")).FirstOrDefault(c => c != null);
                 var sizeField = box == null ? null : FieldBinder.Find(box.Type, "size");
-                if (box != null && sizeField != null)
+                if (box != null && sizeField != null && !sizedBoxes.Contains(box))
                 {
                     box.SetField(new FieldAssignment("size", sizeField.Set, new ConstantValue(new Vector2(obj.Width, obj.Height) / PixelsPerUnit)));
                 }
