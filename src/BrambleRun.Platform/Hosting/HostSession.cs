@@ -63,6 +63,9 @@ internal sealed class HostSession : IDisposable
             AudioSystem.Install(Engine, defaultAudio());
         }
 
+        // The advertising settings are content too: a mistake in them stops the run before the first frame.
+        _ = Services.Advertising.Of(Engine);
+
         if (options.Replay != null)
         {
             Replay = new ReplayPlayer(ReplayFile.Read(options.Replay));
@@ -89,6 +92,7 @@ internal sealed class HostSession : IDisposable
     /// <summary>Whether the frame limits of the options say the run is over (frames run so far given).</summary>
     public bool LimitReached(int frames) =>
         StopRequested
+        || Engine.QuitRequested
         || (options.Frames is { } frameLimit && frames >= frameLimit)
         || (options.Seconds is { } seconds && Engine.Time.UnscaledTime >= seconds - 1e-6f);
 
@@ -157,6 +161,18 @@ internal sealed class HostSession : IDisposable
         File.WriteAllText(target, text);
     }
 
+    /// <summary>The next message for the player about saved progress, logged as it is handed out; null when none.</summary>
+    public string? TakeNotice()
+    {
+        if (!Engine.Preferences.TryTakeNotice(out var notice))
+        {
+            return null;
+        }
+
+        Engine.Log.Warning(notice);
+        return notice;
+    }
+
     /// <summary>
     /// After an unhandled exception: saves progress first, then writes a crash report beside the log (a run
     /// without a log file, such as a throwaway headless run, writes none). Returns the report's path or null.
@@ -210,6 +226,7 @@ internal sealed class HostSession : IDisposable
     {
         Engine.GameEvent -= OnGameEvent;
         Engine.Dispose();
+        Engine.Preferences.Dispose();
         logFile?.Dispose();
         if (tempFolder != null)
         {

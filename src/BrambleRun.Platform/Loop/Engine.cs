@@ -117,6 +117,12 @@ public sealed class Engine : IDisposable
     /// <summary>Number of routines waiting to resume.</summary>
     public int ActiveRoutineCount => Routines.ActiveCount;
 
+    /// <summary>Set when game code asked to close the game (the home scene's quit button); the host ends the run.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Whether a scene load has been requested and not yet carried out.</summary>
     public bool IsLoadingScene => pendingSceneName != null;
 
