@@ -22,6 +22,12 @@ public static class Program
                 return 0;
             }
 
+            if (args.Contains("--version"))
+            {
+                Console.Out.WriteLine(GameVersion.Display());
+                return 0;
+            }
+
             options = GameSetup.Apply(HostOptions.Parse(args));
         }
         catch (ArgumentException ex)
@@ -43,7 +49,16 @@ public static class Program
         catch (ContentException ex)
         {
             Console.Error.WriteLine($"Content error: {ex.Message}");
+            if (DesktopHost.IsPlayerRun(options))
+            {
+                CrashReport.ShowContentError(ex.Message);
+            }
+
             return ContentErrorExitCode;
+        }
+        catch (Exception ex)
+        {
+            return CrashReport.Unhosted(ex, DesktopHost.IsPlayerRun(options));
         }
     }
 
@@ -67,8 +82,16 @@ public static class Program
     private static int RunHeadless(HostOptions options)
     {
         using var host = new HeadlessHost(options);
-        host.LoadScene(options.Scene);
-        host.RunUntilStopped();
+        try
+        {
+            host.LoadScene(options.Scene);
+            host.RunUntilStopped();
+        }
+        catch (Exception ex) when (ex is not ContentException)
+        {
+            return host.Crashed(ex);
+        }
+
         if (options.Report != null)
         {
             host.WriteReport(options.Report);
@@ -80,7 +103,15 @@ public static class Program
     private static int RunWindow(HostOptions options)
     {
         using var host = new DesktopHost(options);
-        host.Run();
+        try
+        {
+            host.Run();
+        }
+        catch (Exception ex) when (ex is not ContentException)
+        {
+            return host.Crashed(ex);
+        }
+
         if (options.Report != null)
         {
             host.WriteReport(options.Report);

@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge;
 
 internal sealed class Forge(Options options)
@@ -9,6 +7,7 @@ internal sealed class Forge(Options options)
         var palette = Palette.Load(Path.Combine(options.Content, "palette.gpl"));
         var worlds = new WorldOutput(options, palette).Run();
         new UiOutput(options, palette).Run(worlds);
+        new IconOutput(options, palette).Run();
         Console.WriteLine($"WorldForge: wrote content to {options.Content}" + (options.ContactDir is { } c ? $", contact sheets to {c}" : ""));
     }
 }

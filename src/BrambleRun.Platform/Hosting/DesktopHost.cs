@@ -36,14 +36,15 @@ public sealed class DesktopHost : Game
     private ScreenPainter? screen;
     private ReplayRecorder? recorder;
     private DesktopStatsOverlay? statsOverlay;
+    private readonly DesktopNoticeOverlay noticeOverlay = new();
     private ContentHotReload? hotReload;
     private string? shownError;
     private string shownErrorText = string.Empty;
     private Microsoft.Xna.Framework.Input.KeyboardState lastHostKeys;
-    private Point windowedSize;
+    private DesktopWindowSizer? sizer;
+    private Point defaultSize;
     private bool frameOpen;
     private bool paused;
-    private bool resizing;
     private bool showGuides;
     private bool screenshotRequested;
     private int frames;
@@ -55,7 +56,7 @@ public sealed class DesktopHost : Game
     public DesktopHost(HostOptions options)
     {
         this.options = options;
-        interactive = options.Screenshot == null && options.Frames == null && options.Seconds == null && options.Until == null && options.Replay == null;
+        interactive = IsPlayerRun(options);
 
         // A recorded session must replay with the seed a headless run uses.
         var seed = options.Record != null || options.Replay != null ? 1 : Environment.TickCount;
@@ -69,13 +70,14 @@ public sealed class DesktopHost : Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
-        windowedSize = size;
+        defaultSize = size;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = settings.Title;
+        Window.Title = GameVersion.Display(settings.Title);
         Window.ClientSizeChanged += OnClientSizeChanged;
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
     }
 
     /// <summary>The engine being run.</summary>
@@ -113,6 +115,36 @@ public sealed class DesktopHost : Game
     /// <summary>Writes the report to a file or, for "-", to standard output.</summary>
     public void WriteReport(string target) => HostSession.WriteReport(Report(), target);
 
+    /// <summary>Whether a player runs the window (not a run driven by the command line: frames, seconds, an event, a replay or a screenshot).</summary>
+    public static bool IsPlayerRun(HostOptions options) =>
+        !options.Headless && options.Screenshot == null && options.Frames == null && options.Seconds == null && options.Until == null && options.Replay == null;
+
+    /// <summary>
+    /// After an unhandled exception out of <see cref="Game.Run()"/>: saves progress, writes the crash report beside
+    /// the log and, in a player's run, says so in a native message box. Returns the exit code.
+    /// </summary>
+    public int Crashed(Exception exception)
+    {
+        var path = session.WriteCrashReport(exception);
+        Console.Error.WriteLine(CrashReport.Line(exception, path));
+        if (interactive)
+        {
+            NativeMessageBox.TryShowError($"{settings.Title} has stopped", CrashReport.Message(exception, path, saved: !Engine.Preferences.IsDirty));
+        }
+
+        return CrashReport.ExitCode;
+    }
+
+    // A fault on another thread ends the process; the report is written, but no box is shown off the main thread.
+    private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
+    {
+        if (e.ExceptionObject is Exception exception)
+        {
+            var path = session.WriteCrashReport(exception);
+            Console.Error.WriteLine(CrashReport.Line(exception, path));
+        }
+    }
+
     /// <inheritdoc />
     protected override void Initialize()
     {
@@ -125,6 +157,9 @@ public sealed class DesktopHost : Game
         statsOverlay = new DesktopStatsOverlay { Visible = settings.ShowStats };
         var painter = screen;
         drawUi = c => ((IUiLayer)c).DrawUi(painter);
+        sizer = new DesktopWindowSizer(graphics, defaultSize);
+        ApplyPlayerWindowSettings();
+        Engine.Settings.Changed += ApplyPlayerWindowSettings;
         UpdateLayout();
         Engine.LoadSceneNow(options.Scene);
 
@@ -167,12 +202,17 @@ public sealed class DesktopHost : Game
         if (!replaying)
         {
             pointerFeeder.Feed(Mouse.GetState(), TouchPanel.GetState(), Engine.Pointers);
-            if (keyFeeder.Feed(hostKeys, GamePad.GetState(PlayerIndex.One), Engine.Keyboard))
+            var pad = GamePad.GetState(PlayerIndex.One);
+            Engine.Gamepad.IsConnected = pad.IsConnected;
+            var padBefore = Engine.Gamepad.Held;
+            Engine.Gamepad.Set(GamepadMapping.Read(pad));
+            if (keyFeeder.Feed(hostKeys, Engine.Keyboard) | (Engine.Gamepad.Held != padBefore))
             {
                 Engine.Pointers.LastInputWasPointer = false;
             }
         }
 
+        noticeOverlay.Update(session, Engine.Time.UnscaledTime);
         Stats.Begin();
         Engine.Frame(HeadlessHost.FrameTime);
         frameOpen = true;
@@ -201,6 +241,7 @@ public sealed class DesktopHost : Game
 
         DrawUiLayers();
         statsOverlay?.Draw(screen, world, Stats);
+        noticeOverlay.Draw(screen);
         if (hotReload?.Error is { } error)
         {
             DrawContentError(screen, error);
@@ -336,48 +377,33 @@ public sealed class DesktopHost : Game
         }
     }
 
-    private void ToggleFullScreen()
+    // The player's fullscreen and window scale settings, at start and whenever they change; a size given on the
+    // command line (a measured window run) wins over both.
+    private void ApplyPlayerWindowSettings()
     {
-        resizing = true;
-        if (!graphics.IsFullScreen)
+        if (sizer == null || options.WindowSize != null)
         {
-            windowedSize = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.PreferredBackBufferWidth = display.Width;
-            graphics.PreferredBackBufferHeight = display.Height;
-            graphics.IsFullScreen = true;
-        }
-        else
-        {
-            graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = windowedSize.X;
-            graphics.PreferredBackBufferHeight = windowedSize.Y;
+            return;
         }
 
-        graphics.ApplyChanges();
-        resizing = false;
-        UpdateLayout();
+        var player = Engine.Settings;
+        var changed = sizer.SetScale(player.WindowScale, defaultSize);
+        changed |= sizer.SetFullScreen(player.Fullscreen);
+        if (changed)
+        {
+            UpdateLayout();
+        }
     }
+
+    // F11 and Alt+Enter change the setting, so the choice is remembered; the window follows through the setting.
+    private void ToggleFullScreen() => Engine.Settings.Fullscreen = !(sizer?.IsFullScreen ?? false);
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (resizing || graphics.IsFullScreen)
+        if (sizer != null && sizer.FollowClientSize(Window.ClientBounds))
         {
-            return;
+            UpdateLayout();
         }
-
-        var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0)
-        {
-            return;
-        }
-
-        resizing = true;
-        graphics.PreferredBackBufferWidth = bounds.Width;
-        graphics.PreferredBackBufferHeight = bounds.Height;
-        graphics.ApplyChanges();
-        resizing = false;
-        UpdateLayout();
     }
 
     private void UpdateLayout()
@@ -405,6 +431,7 @@ public sealed class DesktopHost : Game
 
         paused = true;
         keyFeeder.ReleaseAll(Engine.Keyboard);
+        Engine.Gamepad.Set(0);
         pointerFeeder.Reset(Engine.Pointers);
         Engine.GetSystem<IDesktopPauseListener>()?.HostPaused(true);
     }
@@ -427,6 +454,7 @@ public sealed class DesktopHost : Game
     {
         if (disposing)
         {
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
             recorder?.Dispose();
             recorder = null;
             hotReload?.Dispose();

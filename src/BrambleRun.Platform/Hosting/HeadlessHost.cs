@@ -23,6 +23,9 @@ public sealed class HeadlessHost : IDisposable
     {
         this.options = options;
         session = new HostSession(options, defaultPrefs: null, defaultSeed: 1, static () => new RecordingAudioBackend());
+
+        // A run without a window opens no browser: it records what would have been opened.
+        session.Engine.Links.RecordOnly = true;
     }
 
     /// <summary>The engine being run.</summary>
@@ -36,6 +39,14 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Whether the run reached its stop event.</summary>
     public string? StoppedBy => session.StoppedBy;
+
+    /// <summary>After an unhandled exception: saves progress, writes a crash report when the run keeps a log, prints one line; returns the exit code.</summary>
+    public int Crashed(Exception exception)
+    {
+        var path = session.WriteCrashReport(exception);
+        Console.Error.WriteLine(CrashReport.Line(exception, path));
+        return CrashReport.ExitCode;
+    }
 
     /// <summary>Loads a scene now (the first scene of a run, or a test's scene).</summary>
     public Scene LoadScene(string name)
@@ -60,6 +71,7 @@ public sealed class HeadlessHost : IDisposable
             Engine.Frame(FrameTime);
             Engine.RunGui(NullGuiPainter.Instance);
             Engine.EndFrame();
+            session.TakeNotice();
             Stats.End();
         }
     }
