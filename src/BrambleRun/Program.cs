@@ -51,6 +51,26 @@ public static class Program
             Console.Error.WriteLine($"Content error: {ex.Message}");
             return ContentErrorExitCode;
         }
+        catch (StartupException ex)
+        {
+            Console.Error.WriteLine($"BrambleRun: {ex.Message}");
+            return ContentErrorExitCode;
+        }
+    }
+
+    /// <summary>Writes the report; a place that broke during the run (disk full, folder removed) is one line, exit 2.</summary>
+    private static int WriteReport(Action write, string target, int exitCode)
+    {
+        try
+        {
+            write();
+            return exitCode;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"BrambleRun: cannot write the report to '{target}': {ex.Message}");
+            return ContentErrorExitCode;
+        }
     }
 
     private static int RunCampaign(HostOptions options)
@@ -62,12 +82,8 @@ public static class Program
         }
 
         var report = CampaignRun.Run(options);
-        if (options.Report != null)
-        {
-            HeadlessHost.WriteReport(report, options.Report);
-        }
-
-        return report["finished"]?.GetValue<bool>() == true ? 0 : 1;
+        var code = report["finished"]?.GetValue<bool>() == true ? 0 : 1;
+        return options.Report == null ? code : WriteReport(() => HeadlessHost.WriteReport(report, options.Report), options.Report, code);
     }
 
     private static int RunHeadless(HostOptions options)
@@ -83,12 +99,7 @@ public static class Program
             return host.Crashed(ex);
         }
 
-        if (options.Report != null)
-        {
-            host.WriteReport(options.Report);
-        }
-
-        return 0;
+        return options.Report == null ? 0 : WriteReport(() => host.WriteReport(options.Report), options.Report, 0);
     }
 
     private static int RunWindow(HostOptions options)
@@ -103,11 +114,6 @@ public static class Program
             return host.Crashed(ex);
         }
 
-        if (options.Report != null)
-        {
-            host.WriteReport(options.Report);
-        }
-
-        return host.ExitCode;
+        return options.Report == null ? host.ExitCode : WriteReport(() => host.WriteReport(options.Report), options.Report, host.ExitCode);
     }
 }
