@@ -36,6 +36,7 @@ public sealed class DesktopHost : Game
     private ScreenPainter? screen;
     private ReplayRecorder? recorder;
     private DesktopStatsOverlay? statsOverlay;
+    private readonly DesktopNoticeOverlay noticeOverlay = new();
     private ContentHotReload? hotReload;
     private string? shownError;
     private string shownErrorText = string.Empty;
@@ -219,6 +220,7 @@ public sealed class DesktopHost : Game
             }
         }
 
+        noticeOverlay.Update(session, Engine.Time.UnscaledTime);
         Stats.Begin();
         Engine.Frame(HeadlessHost.FrameTime);
         frameOpen = true;
@@ -255,6 +257,7 @@ public sealed class DesktopHost : Game
 
         DrawUiLayers();
         statsOverlay?.Draw(screen, world, Stats);
+        noticeOverlay.Draw(screen);
         if (hotReload?.Error is { } error)
         {
             DrawContentError(screen, error);

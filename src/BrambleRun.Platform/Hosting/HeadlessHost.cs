@@ -71,6 +71,7 @@ public sealed class HeadlessHost : IDisposable
             Engine.Frame(FrameTime);
             Engine.RunGui(NullGuiPainter.Instance);
             Engine.EndFrame();
+            session.TakeNotice();
             Stats.End();
         }
     }

@@ -161,6 +161,18 @@ internal sealed class HostSession : IDisposable
         File.WriteAllText(target, text);
     }
 
+    /// <summary>The next message for the player about saved progress, logged as it is handed out; null when none.</summary>
+    public string? TakeNotice()
+    {
+        if (!Engine.Preferences.TryTakeNotice(out var notice))
+        {
+            return null;
+        }
+
+        Engine.Log.Warning(notice);
+        return notice;
+    }
+
     /// <summary>
     /// After an unhandled exception: saves progress first, then writes a crash report beside the log (a run
     /// without a log file, such as a throwaway headless run, writes none). Returns the report's path or null.
@@ -214,6 +226,7 @@ internal sealed class HostSession : IDisposable
     {
         Engine.GameEvent -= OnGameEvent;
         Engine.Dispose();
+        Engine.Preferences.Dispose();
         logFile?.Dispose();
         if (tempFolder != null)
         {

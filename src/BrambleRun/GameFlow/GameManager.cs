@@ -189,13 +189,13 @@ public class GameManager : Component
     }
 
     /// <summary>Adds to the score (negative amounts too); nothing is stored.</summary>
-    public void AddPoint(int addpoint) => Point += addpoint;
+    public void AddPoint(int addpoint) => Point = Saturating.Add(Point, addpoint);
 
     /// <summary>Adds coins; nothing is stored.</summary>
-    public void AddCoin(int addcoin) => Coin += addcoin;
+    public void AddCoin(int addcoin) => Coin = Saturating.Add(Coin, addcoin);
 
     /// <summary>Adds bullets; nothing is stored.</summary>
-    public void AddBullet(int addbullet) => Bullet += addbullet;
+    public void AddBullet(int addbullet) => Bullet = Saturating.Add(Bullet, addbullet);
 
     /// <summary>Shows a floating text (points, health) in the overlay over the world point <paramref name="positon"/>.</summary>
     public void ShowFloatingText(string text, Vector2 positon, Color color)
@@ -304,7 +304,7 @@ public class GameManager : Component
     public void GameOver()
     {
         State = GameState.Dead;
-        SavedLives -= 1;
+        SavedLives = Saturating.Add(SavedLives, -1);
         menuManager?.StartCoroutine(menuManager.GameOverCo(1.0f));
         qmoSoundManager.DuckMusic(0f, MusicFadeSeconds);
         qmoSoundManager.PlayInTurn(soundManager?.soundGameover, 0.5f);
