@@ -39,6 +39,31 @@ public sealed class AdvertsInPlayTests
         Assert.Equal(2, ads.bannerShows);
     }
 
+    [Fact]
+    public void TheFullScreenAdvertKeepsTheKeysWhenTheResultScreenOpensBehindIt()
+    {
+        using var home = new HomeHost().Open();
+        home.Home.OpenWorldChoose();
+        home.Click("WorldsChoose/World1");
+        home.Click("LevelsChoose/World1Levels/Level1");
+        home.FinishSceneLoad();
+        home.Host.StepSeconds(2.5f);
+        var ads = qmoAdsController.instance!;
+        ads.b4showFullAds = 1;
+        var card = (HouseInterstitial)ads.interstitial!;
+
+        LevelManager.Instance!.KillPlayer();
+        home.Host.StepSeconds(2.5f); // the game-over screen has opened behind the card
+        Assert.True(card.IsShowing);
+        Assert.True(qmoMenuManager.Instance!.Gameover!.ActiveSelf);
+        var lives = home.Pref(qmoGlobalValue.Lives);
+
+        home.Key(Microsoft.Xna.Framework.Input.Keys.Enter);
+        Assert.False(card.IsShowing);
+        Assert.Equal(GameManager.GameState.Dead, GameManager.Instance!.State); // Enter closed the card, pressed nothing behind
+        Assert.Equal(lives, home.Pref(qmoGlobalValue.Lives));
+    }
+
     public static TheoryData<string, string> BadSettings => new()
     {
         { """{ "bannerUnitId": "" }""", "bannerUnitId" },
