@@ -13,20 +13,15 @@ public sealed class AdvertsInPlayTests
     public void TheBannerOfAGameOverGoesWhenPlayContinuesAndNeverShowsOverTheHomeMenus()
     {
         using var home = new HomeHost().Open();
-        home.Home.OpenWorldChoose();
-        home.Click("WorldsChoose/World1");
-        home.Click("LevelsChoose/World1Levels/Level1");
-        home.FinishSceneLoad();
-        home.Host.StepSeconds(2.5f);
+        home.PlayFirstLevel();
         var ads = qmoAdsController.instance!;
-        Assert.Equal(GameManager.GameState.Playing, GameManager.Instance!.State);
         Assert.False(ads.isShowing);
 
         LevelManager.Instance!.KillPlayer();
         home.Host.Step();
         Assert.True(ads.isShowing && BannerShows(home));
 
-        GameManager.Instance.GotoCheckPoint();
+        GameManager.Instance!.GotoCheckPoint();
         home.Host.Step();
         Assert.False(ads.isShowing || BannerShows(home));
 
@@ -43,11 +38,7 @@ public sealed class AdvertsInPlayTests
     public void TheFullScreenAdvertKeepsTheKeysWhenTheResultScreenOpensBehindIt()
     {
         using var home = new HomeHost().Open();
-        home.Home.OpenWorldChoose();
-        home.Click("WorldsChoose/World1");
-        home.Click("LevelsChoose/World1Levels/Level1");
-        home.FinishSceneLoad();
-        home.Host.StepSeconds(2.5f);
+        home.PlayFirstLevel();
         var ads = qmoAdsController.instance!;
         ads.b4showFullAds = 1;
         var card = (HouseInterstitial)ads.interstitial!;
