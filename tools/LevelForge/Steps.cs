@@ -227,7 +227,7 @@ internal sealed class ShootAhead(float range, int patienceFrames = 180) : Step
             }
 
             var d = hurter.Transform.Position - player.Transform.Position;
-            if (d.X * facing > 0f && MathF.Abs(d.X) <= range && d.Y > -0.5f && d.Y < 1.5f)
+            if (d.X * facing > 0f && MathF.Abs(d.X) <= range && d.Y > -0.5f && d.Y < 2f)
             {
                 held = 1;
                 pilot.Set(Keys.F, true);
