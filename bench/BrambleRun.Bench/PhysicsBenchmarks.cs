@@ -5,6 +5,7 @@ namespace BrambleRun.Bench;
 /// <summary>The quick run's operations under BenchmarkDotNet, per batch of <see cref="QueryCases.Count"/> calls (the trigger pass: one step).</summary>
 [ShortRunJob]
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "BenchmarkDotNet owns the lifetime: the level is disposed in the global clean-up.")]
 public class PhysicsBenchmarks
 {
     private BenchLevel? level;

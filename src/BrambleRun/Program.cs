@@ -33,6 +33,11 @@ public static class Program
 
         try
         {
+            if (options.Campaign)
+            {
+                return RunCampaign(options);
+            }
+
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         catch (ContentException ex)
@@ -40,6 +45,23 @@ public static class Program
             Console.Error.WriteLine($"Content error: {ex.Message}");
             return ContentErrorExitCode;
         }
+    }
+
+    private static int RunCampaign(HostOptions options)
+    {
+        if (!options.Headless)
+        {
+            Console.Error.WriteLine("BrambleRun: --campaign needs --headless");
+            return ContentErrorExitCode;
+        }
+
+        var report = CampaignRun.Run(options);
+        if (options.Report != null)
+        {
+            HeadlessHost.WriteReport(report, options.Report);
+        }
+
+        return report["finished"]?.GetValue<bool>() == true ? 0 : 1;
     }
 
     private static int RunHeadless(HostOptions options)

@@ -1,10 +1,34 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace LevelForge;
 
 /// <summary>Level-wide values written as map properties.</summary>
-internal sealed record LevelInfo(string Title, int Timer, string World, string? NextLevel);
+internal sealed record LevelInfo(string Title, int Timer, string World, string? NextLevel)
+{
+    /// <summary>The level's music, when not the level template's.</summary>
+    public string? Music { get; init; }
+
+    /// <summary>Whether finishing the level opens the next world.</summary>
+    public bool LastOfWorld { get; init; }
+
+    /// <summary>Further map properties (Component.field, value).</summary>
+    public List<(string Name, object Value)> Extra { get; init; } = new();
+
+    /// <summary>The values a layout's header gives, with defaults for what it leaves out.</summary>
+    public static LevelInfo From(string name, LevelText text)
+    {
+        var numbers = name.Replace("World ", string.Empty, StringComparison.Ordinal).Split('-');
+        var title = text.Get("title") ?? (numbers.Length == 2 ? $"World {int.Parse(numbers[0], CultureInfo.InvariantCulture):00}-{int.Parse(numbers[1], CultureInfo.InvariantCulture):00}" : name);
+        return new LevelInfo(title, int.Parse(text.Get("timer") ?? "200", CultureInfo.InvariantCulture), text.Get("world") ?? "meadow", text.Get("next"))
+        {
+            Music = text.Get("music"),
+            LastOfWorld = text.Get("last of world") == "true",
+            Extra = text.MapProperties,
+        };
+    }
+}
 
 /// <summary>Writes a level as a Tiled 1.10 JSON map: background image layers, ground and decoration, objects and camera bounds.</summary>
 internal static class MapWriter
@@ -51,17 +75,42 @@ internal static class MapWriter
         layers.Add(TileLayer(layerId++, "Ground", level, level.GroundGids(), null));
         layers.Add(TileLayer(layerId++, "Decor", level, level.DecorGids(), new JsonArray(Property("collision", "bool", false))));
 
+        // Every object gets its id first, so properties can name the paths and points written after them.
+        var placed = level.Objects();
+        var ids = new Dictionary<LevelObject, int>(ReferenceEqualityComparer.Instance);
         var objectId = 1;
-        var objects = new JsonArray();
-        foreach (var obj in level.Objects())
+        foreach (var obj in placed)
         {
-            objects.Add(ObjectJson(objectId++, obj));
+            ids[obj] = objectId++;
+        }
+
+        var targets = placed.SelectMany(o => o.References.Select(r => r.Target)).ToList();
+        foreach (var target in targets)
+        {
+            ids[target] = objectId++;
+        }
+
+        var objects = new JsonArray();
+        foreach (var obj in placed)
+        {
+            objects.Add(ObjectJson(ids[obj], obj, ids));
+        }
+
+        var paths = new JsonArray();
+        foreach (var target in targets)
+        {
+            paths.Add(ObjectJson(ids[target], target, ids));
         }
 
         var boundsId = objectId++;
         var bounds = new LevelObject("CameraBounds", "Camera Bounds", 0, 0, level.Width * Tile, (level.Height - AsciiLevel.CameraFloorTiles) * Tile);
         layers.Add(ObjectLayer(layerId++, "Objects", objects));
-        layers.Add(ObjectLayer(layerId++, "Camera", new JsonArray(ObjectJson(boundsId, bounds))));
+        if (paths.Count > 0)
+        {
+            layers.Add(ObjectLayer(layerId++, "Paths", paths));
+        }
+
+        layers.Add(ObjectLayer(layerId++, "Camera", new JsonArray(ObjectJson(boundsId, bounds, ids))));
 
         var properties = new JsonArray
         {
@@ -73,12 +122,27 @@ internal static class MapWriter
             properties.Add(Property("LevelManager.nextLevelName", "string", info.NextLevel));
         }
 
+        if (info.LastOfWorld)
+        {
+            properties.Add(Property("LevelManager.isLastLevelOfWorld", "bool", true));
+        }
+
+        if (info.Music != null)
+        {
+            properties.Add(Property("qmoSoundManager.musicsGame", "string", info.Music));
+        }
+
+        foreach (var (name, value) in info.Extra)
+        {
+            properties.Add(Property(name, value switch { bool => "bool", int => "int", float => "float", _ => "string" }, value));
+        }
+
         properties.Add(Property("qmoCameraFollow.Bounds", "object", boundsId));
         properties.Add(Property("template", "file", "../prefabs/Level.json"));
 
         return new JsonObject
         {
-            ["backgroundcolor"] = "#7cc4ec",
+            ["backgroundcolor"] = info.World switch { "cave" => "#1e2233", "volcano" => "#3a1f24", _ => "#7cc4ec" },
             ["compressionlevel"] = -1,
             ["height"] = level.Height,
             ["infinite"] = false,
@@ -179,7 +243,7 @@ internal static class MapWriter
         ["y"] = 0,
     };
 
-    private static JsonObject ObjectJson(int id, LevelObject obj)
+    private static JsonObject ObjectJson(int id, LevelObject obj, Dictionary<LevelObject, int> ids)
     {
         var json = new JsonObject
         {
@@ -192,12 +256,28 @@ internal static class MapWriter
             json["point"] = true;
         }
 
-        if (obj.Properties.Count > 0)
+        if (obj.Polyline != null)
+        {
+            var points = new JsonArray();
+            foreach (var (px, py) in obj.Polyline)
+            {
+                points.Add(new JsonObject { ["x"] = px, ["y"] = py });
+            }
+
+            json["polyline"] = points;
+        }
+
+        if (obj.Properties.Count > 0 || obj.References.Count > 0)
         {
             var properties = new JsonArray();
             foreach (var (name, type, value) in obj.Properties)
             {
                 properties.Add(Property(name, type, value));
+            }
+
+            foreach (var (name, target) in obj.References)
+            {
+                properties.Add(Property(name, "object", ids[target]));
             }
 
             json["properties"] = properties;

@@ -1,14 +1,10 @@
 using LevelForge;
 
 // LevelForge: writes the levels from their character layouts and makes their replays by playing them.
-//   dotnet run --project tools/LevelForge                  # levels/*.txt -> content/levels/*.tmj
+//   dotnet run --project tools/LevelForge [NAME]           # levels/*.txt (or just NAME) -> content/levels/*.tmj
 //   dotnet run --project tools/LevelForge -- replay NAME   # plays NAME headless and writes content/replays/NAME.replay
 var root = FindRepositoryRoot();
 var content = Path.Combine(root, "content");
-var levels = new Dictionary<string, LevelInfo>
-{
-    ["World 1-1"] = new("World 01-01", 200, "meadow", null),
-};
 
 if (args.Length >= 1 && args[0] == "replay")
 {
@@ -16,11 +12,17 @@ if (args.Length >= 1 && args[0] == "replay")
     return ReplayBot.Make(content, name);
 }
 
-foreach (var (name, info) in levels)
+var only = args.Length >= 1 ? args[0] : null;
+foreach (var source in Directory.GetFiles(Path.Combine(root, "tools", "LevelForge", "levels"), "*.txt").Order(StringComparer.Ordinal))
 {
-    var source = Path.Combine(root, "tools", "LevelForge", "levels", name + ".txt");
+    var name = Path.GetFileNameWithoutExtension(source);
+    if (only != null && name != only)
+    {
+        continue;
+    }
+
     var level = AsciiLevel.Load(source);
-    var map = MapWriter.Build(level, info);
+    var map = MapWriter.Build(level, LevelInfo.From(name, level.Text));
     var target = Path.Combine(content, "levels", name + ".tmj");
     Directory.CreateDirectory(Path.GetDirectoryName(target)!);
     File.WriteAllText(target, MapWriter.Serialize(map, level.Width));

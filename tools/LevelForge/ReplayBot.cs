@@ -17,7 +17,7 @@ internal static class ReplayBot
 
     public static int Make(string content, string name)
     {
-        var route = Routes.For(name);
+        var route = Routes.For(Path.GetDirectoryName(content)!, name);
         var events = new List<ReplayEvent>();
         using (var host = NewHost(content))
         {

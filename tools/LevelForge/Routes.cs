@@ -1,57 +1,84 @@
+using System.Globalization;
 using Microsoft.Xna.Framework.Input;
 
 namespace LevelForge;
 
-/// <summary>The bot's way through each level: where to jump, drop and climb.</summary>
+/// <summary>
+/// The bot's way through each level, read from <c>tools/LevelForge/routes/NAME.route</c>: one step a line,
+/// <c>#</c> comments.
+/// </summary>
+/// <remarks>
+/// Steps: <c>play</c> (wait for the start screen to end), <c>hold KEY</c> / <c>release KEY</c>, <c>tap KEY [frames]</c>,
+/// <c>reach X</c> / <c>reach-left X</c>, <c>jump X [hold FRAMES] [air]</c> (jump once at or right of X and on the
+/// ground; <c>jump-left X</c> at or left of X), <c>land</c>, <c>wait FRAMES</c>, <c>seconds S</c>, <c>drop</c>,
+/// <c>climb Y</c> (wall-jump up until the feet are above Y), <c>above Y</c> / <c>below Y</c> (wait until the feet are
+/// above or below Y). Key names are MonoGame's (<c>D</c>, <c>Left</c>, <c>Space</c>, <c>F</c>, <c>X</c>).
+/// </remarks>
 internal static class Routes
 {
-    public static List<Step> For(string level) => level switch
+    public static List<Step> For(string root, string level)
     {
-        "World 1-1" => World11(),
-        _ => throw new ArgumentException($"no route for '{level}'", nameof(level)),
-    };
+        var path = Path.Combine(root, "tools", "LevelForge", "routes", level + ".route");
+        if (!File.Exists(path))
+        {
+            throw new ArgumentException($"no route for '{level}' (looked for {path})", nameof(level));
+        }
 
-    private static List<Step> World11() =>
-    [
-        new WaitForPlay(),
-        new Key(Keys.D, true),
+        var steps = new List<Step>();
+        var lines = File.ReadAllLines(path);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            var hash = line.IndexOf('#', StringComparison.Ordinal);
+            var words = (hash >= 0 ? line[..hash] : line).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0)
+            {
+                continue;
+            }
 
-        // Meadow: the coin row, the bump, the steps and the first gap.
-        new JumpAt(13.3f),
-        new JumpAt(22.4f),
-        new JumpAt(26.4f),
-        new JumpAt(31.2f),
+            try
+            {
+                steps.Add(Parse(words));
+            }
+            catch (Exception ex) when (ex is FormatException or ArgumentException or IndexOutOfRangeException)
+            {
+                throw new InvalidDataException($"{path}: line {i + 1}: {ex.Message}", ex);
+            }
+        }
 
-        // Ledges: up through the first from below, across to the bridge, down into the pocket and out again.
-        new JumpAt(45.2f),
-        new JumpAt(50.4f),
-        new Land(),
-        new ReachX(56.6f),
-        new Key(Keys.D, false),
-        new Drop(),
-        new Land(),
-        new Key(Keys.D, true),
-        new ReachX(60.6f),
-        new Key(Keys.D, false),
-        new Wait(8),
-        new JumpAt(0f, airJump: true),
-        new Land(),
-        new Key(Keys.D, true),
+        return steps;
+    }
 
-        // Hills, the little ledge in the valley, then the shaft.
-        new JumpAt(87.4f),
-        new Land(),
-        new ReachX(106.8f),
-        new ClimbTo(15.3f),
-        new Land(),
+    private static Step Parse(string[] w)
+    {
+        float F(int i) => float.Parse(w[i], NumberStyles.Float, CultureInfo.InvariantCulture);
+        int N(int i) => int.Parse(w[i], NumberStyles.Integer, CultureInfo.InvariantCulture);
+        Keys K(int i) => Enum.Parse<Keys>(w[i], ignoreCase: true);
+        bool Has(string word) => Array.IndexOf(w, word) > 0;
+        int After(string word, int fallback)
+        {
+            var at = Array.IndexOf(w, word);
+            return at > 0 && at + 1 < w.Length ? N(at + 1) : fallback;
+        }
 
-        // High meadow, the drop into the last valley, the pit and the bonus ledges.
-        new JumpAt(143.2f),
-        new JumpAt(148.4f),
-        new Land(),
-        new JumpAt(152.2f, airJump: true),
-        new Land(),
-        new JumpAt(160.5f),
-        new ReachX(193f),
-    ];
+        return w[0] switch
+        {
+            "play" => new WaitForPlay(),
+            "hold" => new Key(K(1), true),
+            "release" => new Key(K(1), false),
+            "tap" => new Tap(K(1), w.Length > 2 ? N(2) : 2),
+            "reach" => new ReachX(F(1)),
+            "reach-left" => new ReachX(F(1), leftwards: true),
+            "jump" => new JumpAt(F(1), After("hold", 30), Has("air")),
+            "jump-left" => new JumpAt(F(1), After("hold", 30), Has("air"), leftwards: true),
+            "land" => new Land(),
+            "wait" => new Wait(N(1)),
+            "seconds" => new Wait((int)MathF.Round(F(1) * 60f)),
+            "drop" => new Drop(),
+            "climb" => new ClimbTo(F(1)),
+            "above" => new HeightReached(F(1), above: true),
+            "below" => new HeightReached(F(1), above: false),
+            _ => throw new FormatException($"unknown step '{w[0]}'"),
+        };
+    }
 }

@@ -68,7 +68,7 @@ internal sealed class Wait(int frames) : Step
 /// Jumps once the player is at x and on the ground: Space held for the rise (a full jump unless told shorter),
 /// with an optional second jump in the air near the top.
 /// </summary>
-internal sealed class JumpAt(float x, int holdFrames = 30, bool airJump = false) : Step
+internal sealed class JumpAt(float x, int holdFrames = 30, bool airJump = false, bool leftwards = false) : Step
 {
     private int phase;
     private int frames;
@@ -78,7 +78,7 @@ internal sealed class JumpAt(float x, int holdFrames = 30, bool airJump = false)
         switch (phase)
         {
             case 0:
-                if (X(player) >= x && Grounded(player))
+                if ((leftwards ? X(player) <= x : X(player) >= x) && Grounded(player))
                 {
                     pilot.Set(Keys.Space, true);
                     phase = 1;
@@ -169,4 +169,27 @@ internal sealed class ClimbTo(float y) : Step
     }
 
     public override string ToString() => $"climb to y {y}";
+}
+
+/// <summary>Presses a key for a few frames (a shot, a strike).</summary>
+internal sealed class Tap(Keys key, int frames) : Step
+{
+    private int held;
+
+    public override bool Update(Pilot pilot, Player player)
+    {
+        held++;
+        pilot.Set(key, held <= frames);
+        return held > frames;
+    }
+
+    public override string ToString() => $"tap {key} for {frames} frames";
+}
+
+/// <summary>Waits until the player's feet are above (or below) a height.</summary>
+internal sealed class HeightReached(float y, bool above) : Step
+{
+    public override bool Update(Pilot pilot, Player player) => above ? Y(player) >= y : Y(player) <= y;
+
+    public override string ToString() => $"{(above ? "above" : "below")} y {y}";
 }

@@ -1,6 +1,7 @@
 namespace BrambleRun.Platform;
 
 /// <summary>Kind of value an animator parameter holds.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The kinds are named as animator files write them.")]
 public enum AnimatorParameterType
 {
     /// <summary>A number.</summary>

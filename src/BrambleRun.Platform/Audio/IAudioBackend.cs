@@ -23,12 +23,13 @@ public interface IAudioBackend : IDisposable
 public interface IAudioChannel
 {
     /// <summary>Starts the main clip from its beginning, replacing any main clip playing.</summary>
-    void Play(AudioClip clip, float volume, bool loop);
+    void Play(AudioClip clip, float volume, bool looping);
 
     /// <summary>Plays a clip once over whatever is playing.</summary>
     void PlayOneShot(AudioClip clip, float volume);
 
     /// <summary>Stops the main clip and the one-shots.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1716", Justification = "Audio sources stop; the runtime is used from C# only.")]
     void Stop();
 
     /// <summary>Changes the volume of the main clip.</summary>

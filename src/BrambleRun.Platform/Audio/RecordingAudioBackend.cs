@@ -22,7 +22,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Clear() => calls.Clear();
 
     /// <inheritdoc />
-    public void Start(EngineLog log, TimeState clock) => time = clock;
+    public void Start(EngineLog log, TimeState time) => this.time = time;
 
     /// <inheritdoc />
     public IAudioChannel OpenChannel(string owner) => new Channel(this, owner);

@@ -125,6 +125,27 @@ public sealed class ContentLibrary
         return template;
     }
 
+    /// <summary>
+    /// Forgets every compiled template so the next load reads the files again (a level maker saved one);
+    /// gives back what was forgotten, for <see cref="RestoreTemplates"/> when the new files turn out bad.
+    /// </summary>
+    public IReadOnlyDictionary<string, Template> ForgetTemplates()
+    {
+        var forgotten = new Dictionary<string, Template>(templates, StringComparer.Ordinal);
+        templates.Clear();
+        return forgotten;
+    }
+
+    /// <summary>Puts back the templates that <see cref="ForgetTemplates"/> gave, replacing any read since.</summary>
+    public void RestoreTemplates(IReadOnlyDictionary<string, Template> forgotten)
+    {
+        templates.Clear();
+        foreach (var (path, template) in forgotten)
+        {
+            templates[path] = template;
+        }
+    }
+
     /// <summary>Parses a JSON content file; a syntax error names the line.</summary>
     public JsonDocument ReadJson(string contentPath)
     {

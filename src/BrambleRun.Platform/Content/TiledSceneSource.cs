@@ -444,7 +444,7 @@ internal sealed class TiledSceneSource : ISceneSource
         private ComponentRecipe? OptionalRecipe(string typeName) =>
             library.Types.Resolve(typeName, out _) == null ? null : library.CreateRecipe(typeName, file, string.Empty);
 
-        private void Set(ComponentRecipe recipe, string field, object? value)
+        private static void Set(ComponentRecipe recipe, string field, object? value)
         {
             var bound = FieldBinder.Find(recipe.Type, field) ?? throw new InvalidOperationException($"{recipe.Type.Name} has no field '{field}'");
             recipe.SetField(new FieldAssignment(field, bound.Set, new ConstantValue(value)));

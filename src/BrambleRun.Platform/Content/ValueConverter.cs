@@ -344,7 +344,7 @@ internal static class ValueConverter
         type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)
         || (type.IsInterface && !type.IsGenericType);
 
-    private static IValueSource Reference(JsonElement json, Type type, ConversionScope scope, string place)
+    private static NodeRefValue Reference(JsonElement json, Type type, ConversionScope scope, string place)
     {
         if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("ref", out var pathElement) || pathElement.ValueKind != JsonValueKind.String)
         {
@@ -361,7 +361,7 @@ internal static class ValueConverter
         return new NodeRefValue(index.Value, type);
     }
 
-    private static IValueSource Sequence(JsonElement json, Type elementType, bool asList, ConversionScope scope, string place)
+    private static ArrayValue Sequence(JsonElement json, Type elementType, bool asList, ConversionScope scope, string place)
     {
         if (json.ValueKind != JsonValueKind.Array)
         {
@@ -379,7 +379,7 @@ internal static class ValueConverter
         return new ArrayValue(elementType, items, asList);
     }
 
-    private static IValueSource Nested(JsonElement json, Type type, ConversionScope scope, string place)
+    private static NestedObjectValue Nested(JsonElement json, Type type, ConversionScope scope, string place)
     {
         Func<object> create;
         if (type.IsValueType)

@@ -36,6 +36,9 @@ public sealed class DesktopHost : Game
     private ScreenPainter? screen;
     private ReplayRecorder? recorder;
     private DesktopStatsOverlay? statsOverlay;
+    private ContentHotReload? hotReload;
+    private string? shownError;
+    private string shownErrorText = string.Empty;
     private Microsoft.Xna.Framework.Input.KeyboardState lastHostKeys;
     private Point windowedSize;
     private bool frameOpen;
@@ -58,14 +61,15 @@ public sealed class DesktopHost : Game
         var seed = options.Record != null || options.Replay != null ? 1 : Environment.TickCount;
         session = new HostSession(options, Path.Combine(UserPaths.DataFolder, "prefs.json"), seed, static () => new MonoGameAudioBackend());
         settings = DesktopWindowSettings.From(Engine.Content.Settings);
+        var size = options.WindowSize ?? new Point(settings.Width, settings.Height);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = settings.Width,
-            PreferredBackBufferHeight = settings.Height,
+            PreferredBackBufferWidth = size.X,
+            PreferredBackBufferHeight = size.Y,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
-        windowedSize = new Point(settings.Width, settings.Height);
+        windowedSize = size;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
@@ -123,6 +127,13 @@ public sealed class DesktopHost : Game
         drawUi = c => ((IUiLayer)c).DrawUi(painter);
         UpdateLayout();
         Engine.LoadSceneNow(options.Scene);
+
+        // Level makers see a saved map at once; replays must stay the run they describe.
+        if (options.Record == null && options.Replay == null)
+        {
+            hotReload = new ContentHotReload(Engine.Content.RootFolder, options.HotReloadKeepers);
+        }
+
         if (options.Record != null)
         {
             recorder = new ReplayRecorder(Engine, options.Record);
@@ -148,6 +159,7 @@ public sealed class DesktopHost : Game
             return;
         }
 
+        hotReload?.Poll(Engine);
         var replaying = session.Replay is { Finished: false };
         session.Replay?.Feed(Engine.Keyboard, Engine.Time.UnscaledTime);
 
@@ -189,6 +201,10 @@ public sealed class DesktopHost : Game
 
         DrawUiLayers();
         statsOverlay?.Draw(screen, world, Stats);
+        if (hotReload?.Error is { } error)
+        {
+            DrawContentError(screen, error);
+        }
         screen.End();
         if (frames >= FrameStats.WarmUpFrames)
         {
@@ -204,6 +220,22 @@ public sealed class DesktopHost : Game
         }
 
         base.Draw(gameTime);
+    }
+
+    private void DrawContentError(ScreenPainter painter, string error)
+    {
+        const float size = 14f;
+        if (!ReferenceEquals(error, shownError))
+        {
+            shownError = error;
+            shownErrorText = "Content error: " + error;
+        }
+
+        var text = shownErrorText;
+        var height = (int)painter.MeasureText(null, text, size).Y + 12;
+        var top = painter.ScreenSize.Y - height;
+        painter.FillRectangle(new Rectangle(0, top, painter.ScreenSize.X, height), new Color(90, 0, 0, 220));
+        painter.DrawText(null, text, size, new Vector2(8, top + 6), Color.White);
     }
 
     private void CloseFrame()
@@ -397,6 +429,7 @@ public sealed class DesktopHost : Game
         {
             recorder?.Dispose();
             recorder = null;
+            hotReload?.Dispose();
             world?.Dispose();
             screen?.Dispose();
             fonts?.Dispose();

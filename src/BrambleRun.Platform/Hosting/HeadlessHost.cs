@@ -115,6 +115,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Writes the report to a file or, for "-", to standard output.</summary>
     public void WriteReport(string target) => HostSession.WriteReport(Report(), target);
 
+    /// <summary>Writes a report made elsewhere (a run of several hosts) the same way.</summary>
+    public static void WriteReport(JsonObject report, string target) => HostSession.WriteReport(report, target);
+
     /// <summary>Ends the run: scene torn down, preferences written, temp folder removed.</summary>
     public void Dispose() => session.Dispose();
 }

@@ -42,6 +42,12 @@ public sealed class HostOptions
     /// <summary>Window run: record the keyboard into a replay file.</summary>
     public string? Record { get; set; }
 
+    /// <summary>Play every level of the build list in order, each with its replay (headless only).</summary>
+    public bool Campaign { get; set; }
+
+    /// <summary>Window run: client size in pixels, instead of the remembered or configured one.</summary>
+    public Point? WindowSize { get; set; }
+
     /// <summary>Content folder (default: the one shipped beside the game).</summary>
     public string? ContentFolder { get; set; }
 
@@ -53,6 +59,12 @@ public sealed class HostOptions
 
     /// <summary>Called once the engine exists, before the first scene loads (the game registers asset types, systems).</summary>
     public List<Action<Engine>> Setup { get; } = new();
+
+    /// <summary>
+    /// Called before a hot reload replaces the scene; each may give back what to do once the new scene stands
+    /// (the game puts the player back where it stood).
+    /// </summary>
+    public List<Func<Engine, Action<Engine>?>> HotReloadKeepers { get; } = new();
 
     /// <summary>Log component faults and go on (the game) instead of throwing them (tests).</summary>
     public bool CatchComponentErrors { get; set; }
@@ -76,6 +88,8 @@ public sealed class HostOptions
           --at S                time of the screenshot in unscaled seconds (default 1)
           --record FILE         (window) record keyboard input into a replay file
           --content DIR         content folder to use
+          --window WxH          (window) open the window at that size, e.g. 900x600
+          --campaign            (headless) play every level in order with its replay on one store
         """;
 
     /// <summary>Parses command-line arguments; throws <see cref="ArgumentException"/> with a readable message.</summary>
@@ -110,6 +124,8 @@ public sealed class HostOptions
                 case "--at": options.ScreenshotAt = PositiveFloat(arg, Value()); break;
                 case "--record": options.Record = Value(); break;
                 case "--content": options.ContentFolder = Value(); break;
+                case "--window": options.WindowSize = Size(arg, Value()); break;
+                case "--campaign": options.Campaign = true; break;
                 default: throw new ArgumentException($"unknown option '{arg}'");
             }
         }
@@ -124,6 +140,20 @@ public sealed class HostOptions
     {
         var value = Int(option, text);
         return value > 0 ? value : throw new ArgumentException($"{option} must be positive");
+    }
+
+    private static Point Size(string option, string text)
+    {
+        var x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= 160 and <= 16384 && height is >= 90 and <= 16384)
+        {
+            return new Point(width, height);
+        }
+
+        throw new ArgumentException($"{option} takes WIDTHxHEIGHT in pixels (160x90 to 16384x16384), not '{text}'");
     }
 
     private static float PositiveFloat(string option, string text) =>

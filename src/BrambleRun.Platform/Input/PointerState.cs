@@ -14,6 +14,7 @@ public enum PointerPhase
 }
 
 /// <summary>One contact: a finger, or the mouse (id 0), in screen pixels with y down.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "A pointer is what the platform calls a finger or the mouse.")]
 public readonly record struct Pointer(int Id, Vector2 Position, PointerPhase Phase, bool IsTouch);
 
 /// <summary>
@@ -45,9 +46,9 @@ public sealed class PointerState
     }
 
     /// <summary>Adds one contact for this frame.</summary>
-    public void Add(Pointer pointer)
+    public void Add(Pointer contact)
     {
-        pointers.Add(pointer);
+        pointers.Add(contact);
         LastInputWasPointer = true;
     }
 

@@ -419,7 +419,7 @@ public sealed class Engine : IDisposable
         return -1;
     }
 
-    private static IEnumerable<string>? ReadExtraLinkSchemes(ContentLibrary content)
+    private static List<string>? ReadExtraLinkSchemes(ContentLibrary content)
     {
         if (!content.Settings.Sections.TryGetValue("links", out var links) || !links.TryGetProperty("extraSchemes", out var schemes))
         {

@@ -221,6 +221,7 @@ internal sealed class Lifecycle
     private void Register(Component component)
     {
         var info = EntryPoints.For(component.GetType());
+        component.updateOrder = info.Order;
         if (info.Update)
         {
             Updates.Add(component);
@@ -269,8 +270,8 @@ internal sealed class Lifecycle
     internal void Report(Component component, string entry, Exception ex) => engine.Log.Error($"{component} {entry}: {ex}");
 }
 
-/// <summary>Which per-frame entry points a component type overrides, found once per type.</summary>
-internal readonly record struct EntryPoints(bool Update, bool Fixed, bool Late, bool Gui)
+/// <summary>Which per-frame entry points a component type overrides and its declared order, found once per type.</summary>
+internal readonly record struct EntryPoints(bool Update, bool Fixed, bool Late, bool Gui, int Order)
 {
     private static readonly Dictionary<Type, EntryPoints> Cache = new();
 
@@ -284,7 +285,8 @@ internal readonly record struct EntryPoints(bool Update, bool Fixed, bool Late, 
                     Overrides(type, nameof(Component.Update)),
                     Overrides(type, nameof(Component.FixedUpdate)),
                     Overrides(type, nameof(Component.LateUpdate)),
-                    Overrides(type, nameof(Component.OnGui)));
+                    Overrides(type, nameof(Component.OnGui)),
+                    type.GetCustomAttribute<UpdateOrderAttribute>(inherit: true)?.Order ?? 0);
                 Cache[type] = info;
             }
 

@@ -1,8 +1,10 @@
 namespace BrambleRun.Platform;
 
 /// <summary>
-/// The components taking part in one frame phase, in registration order. Removal leaves a hole that is
-/// closed after the phase, so components may enable and disable each other while the phase runs.
+/// The components taking part in one frame phase, sorted by their type's declared order
+/// (<see cref="UpdateOrderAttribute"/>), equal orders in registration order. Removal leaves a hole that is
+/// closed after the phase, so components may enable and disable each other while the phase runs; members
+/// added while it runs wait in a side list and take their sorted place once it is over.
 /// </summary>
 internal sealed class PhaseList
 {
@@ -14,10 +16,15 @@ internal sealed class PhaseList
         Gui,
     }
 
+    // Slots of members waiting in the side list are encoded below -1 so that -1 keeps meaning "not here".
+    private const int FirstWaitingSlot = -2;
+
     private readonly Phase phase;
     private Component?[] items = new Component?[256];
+    private Component?[] waiting = new Component?[32];
     private int count;
     private int holes;
+    private int waitingCount;
     private int iterating;
 
     // Where the running pass is; kept in a field so a pass can resume after a faulty member.
@@ -25,40 +32,82 @@ internal sealed class PhaseList
 
     public PhaseList(Phase phase) => this.phase = phase;
 
-    public int Count => count - holes;
+    public int Count => count - holes + waitingCount;
 
     public void Add(Component component)
     {
-        if (Slot(component) >= 0)
+        if (Slot(component) != -1)
         {
             return;
         }
 
-        if (count == items.Length)
+        if (iterating > 0)
         {
-            Array.Resize(ref items, items.Length * 2);
+            if (waitingCount == waiting.Length)
+            {
+                Array.Resize(ref waiting, waiting.Length * 2);
+            }
+
+            waiting[waitingCount] = component;
+            SetSlot(component, FirstWaitingSlot - waitingCount);
+            waitingCount++;
+            return;
         }
 
-        items[count] = component;
-        SetSlot(component, count);
-        count++;
+        Insert(component);
     }
 
     public void Remove(Component component)
     {
         var slot = Slot(component);
-        if (slot < 0)
+        if (slot == -1)
         {
             return;
         }
 
-        items[slot] = null;
         SetSlot(component, -1);
+        if (slot <= FirstWaitingSlot)
+        {
+            waiting[FirstWaitingSlot - slot] = null;
+            return;
+        }
+
+        items[slot] = null;
         holes++;
         if (iterating == 0)
         {
             Compact();
         }
+    }
+
+    // Places a member after every member of the same or a lower order; shifts only the higher orders.
+    private void Insert(Component component)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+
+        var order = component.updateOrder;
+        var at = count;
+        while (at > 0 && (items[at - 1]?.updateOrder ?? int.MinValue) > order)
+        {
+            at--;
+        }
+
+        for (var i = count; i > at; i--)
+        {
+            var moved = items[i - 1];
+            items[i] = moved;
+            if (moved != null)
+            {
+                SetSlot(moved, i);
+            }
+        }
+
+        items[at] = component;
+        SetSlot(component, at);
+        count++;
     }
 
     /// <summary>Runs the phase's entry point on every member registered before the phase began.</summary>
@@ -98,9 +147,9 @@ internal sealed class PhaseList
             cursor = outerCursor;
         }
 
-        if (iterating == 0 && holes > 0)
+        if (iterating == 0)
         {
-            Compact();
+            Settle();
         }
     }
 
@@ -153,10 +202,37 @@ internal sealed class PhaseList
             iterating--;
         }
 
-        if (iterating == 0 && holes > 0)
+        if (iterating == 0)
+        {
+            Settle();
+        }
+    }
+
+    // After the outermost pass: close holes, then let the members that joined during it take their places.
+    private void Settle()
+    {
+        if (holes > 0)
         {
             Compact();
         }
+
+        if (waitingCount == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < waitingCount; i++)
+        {
+            var component = waiting[i];
+            waiting[i] = null;
+            if (component != null)
+            {
+                SetSlot(component, -1);
+                Insert(component);
+            }
+        }
+
+        waitingCount = 0;
     }
 
     private void Compact()

@@ -33,6 +33,9 @@ public abstract class Component
     internal int lateSlot = -1;
     internal int guiSlot = -1;
 
+    // The type's declared place within each phase, copied in when the component joins the phases.
+    internal int updateOrder;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject GameObject { get; internal set; } = null!;
 

@@ -3,6 +3,7 @@ namespace BrambleRun.Platform;
 /// <summary>
 /// An object of a scene: a name, tag and layer, an active flag, a Transform, components and children.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The lower-case names are the runtime's internal fields behind the public properties; no public member differs only by case.")]
 public sealed class SceneObject
 {
     private readonly List<Component> components = new(4);

@@ -220,6 +220,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     }
 
     /// <summary>Moves a body to its object's transform when code moved the object since the last look.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Bodies call it through the world they are in, so nothing moves a body outside one.")]
     internal void PushPose(Rigidbody2D rb)
     {
         var body = rb.body;

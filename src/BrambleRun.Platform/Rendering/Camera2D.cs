@@ -19,9 +19,11 @@ public class Camera2D : Component
     public static Camera2D? main => EnabledCameras.Count > 0 ? EnabledCameras[0] : null;
 
     /// <summary>Width of the camera's picture in pixels.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A size of the camera that the game asks of the camera it has.")]
     public int pixelWidth => Screen.WorldPixels.X;
 
     /// <summary>Height of the camera's picture in pixels.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A size of the camera that the game asks of the camera it has.")]
     public int pixelHeight => Screen.WorldPixels.Y;
 
     /// <summary>Width over height of the picture.</summary>

@@ -14,7 +14,7 @@ public interface IGuiPainter
 public interface IGuidePainter
 {
     /// <summary>A line between two world points.</summary>
-    void DrawLine(Vector2 from, Vector2 to, Color color);
+    void DrawLine(Vector2 start, Vector2 finish, Color color);
 
     /// <summary>The outline of an axis-aligned box.</summary>
     void DrawWireBox(Vector2 center, Vector2 size, Color color);

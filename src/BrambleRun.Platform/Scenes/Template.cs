@@ -264,7 +264,7 @@ internal sealed class NodeRefValue : IValueSource
         return target.GetComponent(targetType) ?? FirstAssignable(target, targetType);
     }
 
-    private static object? FirstAssignable(SceneObject target, Type type)
+    private static Component? FirstAssignable(SceneObject target, Type type)
     {
         foreach (var component in target.Components)
         {

@@ -1,11 +1,13 @@
 namespace BrambleRun.Platform;
 
 /// <summary>
-/// Root of a screen overlay: lays its objects out in reference pixels scaled to fit the window (the canvas covers
-/// the whole window, so anchors stick to the window's edges), draws them at the window's own resolution, and
-/// takes part in pointer and keyboard handling. Canvases draw by <see cref="sortOrder"/>, lowest first; a canvas
+/// Root of a screen overlay: lays its objects out in reference pixels on the game picture (the letterboxed world
+/// picture, so anchors stick to the picture's edges, never to the bars), draws them at the window's own resolution,
+/// and takes part in pointer and keyboard handling. The reference size maps onto the picture at the picture's own
+/// whole pixel scale, so one UI pixel (reference pixels per world pixel) is always a whole number of window pixels. Canvases draw by <see cref="sortOrder"/>, lowest first; a canvas
 /// inside another canvas is a layer of its own.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "sortOrder is the value content sets; SortOrder is the layer contract's view of it.")]
 public sealed class Canvas : Component, IUiLayer
 {
     /// <summary>Window size the layout is authored for.</summary>
@@ -24,15 +26,31 @@ public sealed class Canvas : Component, IUiLayer
     public int SortOrder => sortOrder;
 
     /// <summary>Reference pixels to screen pixels for a window size.</summary>
-    public float ScaleFor(Point screen)
+    public float ScaleFor(Point screen) => ScaleOn(Picture(screen));
+
+    /// <summary>The placement on the game picture that the canvas's children are laid out in.</summary>
+    public UiPlacement RootPlacement(Point screen)
     {
-        var x = referenceResolution.X > 0f ? screen.X / referenceResolution.X : 1f;
-        var y = referenceResolution.Y > 0f ? screen.Y / referenceResolution.Y : 1f;
-        return MathF.Max(0.01f, MathF.Min(x, y));
+        var picture = Picture(screen);
+        var scale = ScaleOn(picture);
+
+        // The reference box, centred on the picture: a reference size of another shape than the picture's keeps its
+        // anchors on the picture's edges only along the axis that fits.
+        var width = referenceResolution.X > 0f ? referenceResolution.X * scale : picture.Width;
+        var height = referenceResolution.Y > 0f ? referenceResolution.Y * scale : picture.Height;
+        var x = MathF.Round(picture.X + ((picture.Width - width) / 2f));
+        var y = MathF.Round(picture.Y + ((picture.Height - height) / 2f));
+        return new UiPlacement(new UiRect(x, y, width, height), new Vector2(scale), 1f);
     }
 
-    /// <summary>The whole-window placement the canvas's children are laid out in.</summary>
-    public UiPlacement RootPlacement(Point screen) => new(new UiRect(0f, 0f, screen.X, screen.Y), new Vector2(ScaleFor(screen)), 1f);
+    private static Rectangle Picture(Point screen) => ViewLayout.Fit(new Point(Math.Max(1, screen.X), Math.Max(1, screen.Y)), Screen.WorldPixels).Area;
+
+    private float ScaleOn(Rectangle picture)
+    {
+        var x = referenceResolution.X > 0f ? picture.Width / referenceResolution.X : 1f;
+        var y = referenceResolution.Y > 0f ? picture.Height / referenceResolution.Y : 1f;
+        return MathF.Max(0.01f, MathF.Min(x, y));
+    }
 
     /// <inheritdoc />
     public void DrawUi(IUiPainter painter) => UiTree.Draw(GameObject, RootPlacement(painter.ScreenSize), painter);

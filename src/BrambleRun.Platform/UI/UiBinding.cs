@@ -4,7 +4,9 @@ namespace BrambleRun.Platform;
 /// A button event's call, set in scene data: <c>{"target": {"ref": "Menu"}, "method": "GotoCheckPoint"}</c>, with an
 /// optional <c>"component": "TypeName"</c> to call only that component and an optional <c>"argument": "2"</c> for an
 /// operation taking one int, float, bool, string or enum value. Without a component name every component of the
-/// target that has the operation is called.
+/// target that has the operation is called. Without a target the call goes up from the owner's object to the
+/// nearest object (the owner's own included) with a component that has the operation, so a panel template works
+/// under whichever menu it is placed.
 /// </summary>
 public sealed class UiBinding
 {
@@ -12,7 +14,9 @@ public sealed class UiBinding
     private int resolvedComponentCount = -1;
     private bool reported;
 
-    /// <summary>Object whose component is called.</summary>
+    private SceneObject? found;
+
+    /// <summary>Object whose component is called (null: the nearest ancestor that has the operation).</summary>
     public SceneObject? target;
 
     /// <summary>Type name of the one component to call (optional).</summary>
@@ -27,7 +31,7 @@ public sealed class UiBinding
     /// <summary>Calls the operation; a missing target or operation is logged once and otherwise skipped.</summary>
     public void Invoke(Component owner, string eventName)
     {
-        var obj = target;
+        var obj = target ?? FindUpward(owner, eventName);
         if (obj == null || obj.IsDestroyed)
         {
             return;
@@ -47,6 +51,35 @@ public sealed class UiBinding
                 call(receiver);
             }
         }
+    }
+
+    private SceneObject? FindUpward(Component owner, string eventName)
+    {
+        if (found != null && !found.IsDestroyed)
+        {
+            return found;
+        }
+
+        for (var obj = owner.GameObject; obj != null; obj = obj.Parent)
+        {
+            foreach (var candidate in obj.Components)
+            {
+                var type = candidate.GetType();
+                if ((component == null || type.Name == component || type.FullName == component) && UiCallCache.Lookup(type, method, argument, out _) != null)
+                {
+                    found = obj;
+                    return obj;
+                }
+            }
+        }
+
+        if (!reported)
+        {
+            reported = true;
+            Engine.Active.Log.Error($"{owner} {eventName}: no object above '{owner.GameObject.Name}' has the operation '{method}'.");
+        }
+
+        return null;
     }
 
     private void Resolve(SceneObject obj, Component owner, string eventName)

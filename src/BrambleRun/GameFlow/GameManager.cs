@@ -101,6 +101,7 @@ public class GameManager : Component
     }
 
     /// <summary>Stored coins; unlike <see cref="qmoGlobalValue.SavedCoins"/> this grants no starting coins.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read through the level's game manager, as its other stored values are.")]
     public int SavedCoins
     {
         get => Prefs.GetInt(qmoGlobalValue.Coins, 0);
@@ -108,6 +109,7 @@ public class GameManager : Component
     }
 
     /// <summary>Stored score.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read through the level's game manager, as its other stored values are.")]
     public int SavedPoints
     {
         get => Prefs.GetInt(qmoGlobalValue.Points, 0);

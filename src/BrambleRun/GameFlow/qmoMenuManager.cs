@@ -129,6 +129,7 @@ public class qmoMenuManager : Component
     }
 
     /// <summary>Loads the level again.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Buttons in scene files call it by name on the menu manager.")]
     public void RestartGame()
     {
         Time.TimeScale = 1f;
@@ -138,6 +139,7 @@ public class qmoMenuManager : Component
     }
 
     /// <summary>Loads the next level, counting as the highest open level of this world.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Buttons in scene files call it by name on the menu manager.")]
     public void NextLevel()
     {
         Time.TimeScale = 1f;
@@ -151,6 +153,7 @@ public class qmoMenuManager : Component
     }
 
     /// <summary>Loads the home scene.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Buttons in scene files call it by name on the menu manager.")]
     public void HomeScene()
     {
         PlayClick();

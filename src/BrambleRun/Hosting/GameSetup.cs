@@ -13,6 +13,7 @@ public static class GameSetup
         options.ContentFolder ??= FindContentFolder();
         options.ReportContributors.Add(GameFlowReport.Contribute);
         options.ReportContributors.Add(Movement.PlayerReport.Contribute);
+        options.HotReloadKeepers.Add(PlayerReloadPlacer.Keep);
         return options;
     }
 

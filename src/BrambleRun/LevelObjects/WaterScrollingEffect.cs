@@ -1,6 +1,7 @@
 namespace BrambleRun.LevelObjects;
 
 /// <summary>Scrolls its own water texture steadily with game time, so it stands still while the game is paused.</summary>
+[UpdateOrder(UpdateOrders.CameraFollowers)]
 public class WaterScrollingEffect : Component
 {
     /// <summary>Texture offset per second, in fractions of the texture.</summary>

@@ -4,6 +4,7 @@ namespace BrambleRun.LevelObjects;
 /// Three-layer parallax: scrolls the textures of a far, a middle and a near layer in proportion to how far the
 /// target (the main camera by default) has moved horizontally since the level started.
 /// </summary>
+[UpdateOrder(UpdateOrders.CameraFollowers)]
 public class qmoBackGroundController : Component
 {
     /// <summary>Optional far layer.</summary>
@@ -40,7 +41,7 @@ public class qmoBackGroundController : Component
         }
     }
 
-    /// <remarks>After the frame's updates, once the camera has moved (see <see cref="qmoFollowObject"/>).</remarks>
+    /// <remarks>In the late update, ordered after the camera, so the layers match this frame's view.</remarks>
     protected override void LateUpdate()
     {
         if (target == null)

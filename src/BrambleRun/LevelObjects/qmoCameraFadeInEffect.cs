@@ -4,6 +4,7 @@ namespace BrambleRun.LevelObjects;
 /// A full-screen overlay that fades from <see cref="color"/> to transparent over <see cref="time"/> seconds,
 /// then removes its object: the screen coming back after a continue.
 /// </summary>
+[UpdateOrder(UpdateOrders.CameraFollowers)]
 public class qmoCameraFadeInEffect : Component
 {
     /// <summary>Tint at the start of the fade.</summary>

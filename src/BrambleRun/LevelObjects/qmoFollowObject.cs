@@ -1,6 +1,7 @@
 namespace BrambleRun.LevelObjects;
 
 /// <summary>Keeps its object at an offset from a target (the main camera by default) on one or both axes.</summary>
+[UpdateOrder(UpdateOrders.CameraFollowers)]
 public class qmoFollowObject : Component
 {
     /// <summary>The object followed; the main camera when not set.</summary>
@@ -19,8 +20,8 @@ public class qmoFollowObject : Component
     protected override void Start() => target ??= Camera2D.main?.Transform;
 
     /// <remarks>
-    /// After the frame's updates: the camera is the usual target and it moves late in the frame, so reading it
-    /// during the updates would leave the follower one frame behind, shaking against the view.
+    /// In the late update, ordered after the camera (the usual target), so the follower lands on the camera's
+    /// position of this frame rather than the last one.
     /// </remarks>
     protected override void LateUpdate()
     {

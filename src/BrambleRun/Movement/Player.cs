@@ -10,6 +10,7 @@ namespace BrambleRun.Movement;
 /// displacement to its <see cref="qmoController2D"/>. It also owns its health, hurt, death, respawn, the level
 /// finish, the pushes others give it and the two attacks.
 /// </summary>
+[UpdateOrder(UpdateOrders.Default)]
 public class Player : Component, qmoICanTakeDamage
 {
     // --- Motion ---

@@ -3,8 +3,10 @@ namespace BrambleRun.Movement;
 /// <summary>
 /// The level camera: it follows the player with a focus box that is dragged along only when the player
 /// pushes against its edges (so small moves do not shake the view), looks ahead the way the player runs,
-/// eases vertically, and never shows anything outside <see cref="Bounds"/>.
+/// eases vertically, and never shows anything outside <see cref="Bounds"/>. It moves in its late update,
+/// ordered after every character (which move in theirs) and before whatever reads the camera.
 /// </summary>
+[UpdateOrder(UpdateOrders.Camera)]
 public class qmoCameraFollow : Component
 {
     /// <summary>The area the view must stay inside.</summary>
@@ -59,12 +61,6 @@ public class qmoCameraFollow : Component
     public Player? Target => target;
 
     /// <inheritdoc />
-    protected override void OnEnable() => CameraFollowPass.For(Engine.Active).Add(this);
-
-    /// <inheritdoc />
-    protected override void OnDisable() => CameraFollowPass.For(Engine.Active).Remove(this);
-
-    /// <inheritdoc />
     protected override void Start()
     {
         target = PlayerLookup.Find();
@@ -86,10 +82,10 @@ public class qmoCameraFollow : Component
         isFollowing = true;
     }
 
-    /// <summary>One frame of following; runs after every late update, only while <see cref="isFollowing"/>.</summary>
-    public void Follow()
+    /// <summary>One frame of following, only while <see cref="isFollowing"/>.</summary>
+    protected override void LateUpdate()
     {
-        if (!isFollowing || !IsActiveAndEnabled)
+        if (!isFollowing)
         {
             return;
         }

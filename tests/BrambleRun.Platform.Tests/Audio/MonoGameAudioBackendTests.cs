@@ -20,7 +20,7 @@ public sealed class MonoGameAudioBackendTests
 
         backend.Start(log, new TimeState());
         var channel = backend.OpenChannel("test");
-        channel.Play(music, 0.5f, loop: true);
+        channel.Play(music, 0.5f, looping: true);
         channel.PlayOneShot(beep, 1f);
         channel.PlayOneShot(beep, 0.5f);
         backend.MasterVolume = 0.25f;

@@ -22,7 +22,7 @@ public sealed class ContentErrorTests : IDisposable
         { """{ "objects": [ { "name": "X", "components": [ { "type": "Nope" } ] } ] }""", "objects[0] 'X' component 0", "unknown component 'Nope'" },
         { """{ "objects": [ { "name": "X", "components": [ { "type": "FieldHolder", "sped": 1 } ] } ] }""", "component 'FieldHolder'", "FieldHolder has no field 'sped'" },
         { """{ "objects": [ { "name": "X", "components": [ { "type": "FieldHolder", "count": "three" } ] } ] }""", "field 'count'", "expected a whole number, got \"three\"" },
-        { """{ "objects": [ { "name": "X", "components": [ { "type": "FieldHolder", "mode": "Auto" } ] } ] }""", "field 'mode'", "'Auto' is not one of Single, Burst" },
+        { """{ "objects": [ { "name": "X", "components": [ { "type": "FieldHolder", "mode": "Auto" } ] } ] }""", "field 'mode'", "'Auto' is not one of Once, Burst" },
         { """{ "objects": [ { "name": "X", "components": [ { "type": "FieldHolder", "hits": ["Walls"] } ] } ] }""", "field 'hits'", "unknown layer 'Walls'" },
         { """{ "objects": [ { "name": "X", "components": [ { "type": "FieldHolder", "muzzle": { "ref": "Nowhere" } } ] } ] }""", "field 'muzzle'", "reference 'Nowhere' names no object in this file" },
         { """{ "objects": [ { "name": "X", "components": [ { "type": "FieldHolder", "bullet": "prefabs/missing.json" } ] } ] }""", "field 'bullet'", "missing template 'prefabs/missing.json'" },

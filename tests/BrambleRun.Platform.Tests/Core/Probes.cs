@@ -46,7 +46,7 @@ public sealed class LifecycleProbe : Component
 /// <summary>Keeps itself across loads; a later copy removes itself.</summary>
 public sealed class KeptSingleton : Component
 {
-    public static KeptSingleton? Instance;
+    public static KeptSingleton? Instance { get; set; }
 
     protected internal override void Awake()
     {
@@ -71,7 +71,7 @@ public sealed class KeptSingleton : Component
 
 public enum FireMode
 {
-    Single,
+    Once,
     Burst,
 }
 

@@ -64,6 +64,24 @@ public sealed class UiButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_binding_without_a_target_calls_the_nearest_object_above_that_has_the_operation()
+    {
+        // Panel templates leave the target out so they work under whichever menu holds them.
+        var menu = run.Object("Canvas").FindChild("Menu")!.AddComponent<UiCallLog>();
+        run.Get<UiButton>("Canvas/Menu/Restart").onClick = [new UiBinding { method = "NextLevel" }];
+        run.Get<UiButton>("Canvas/Menu/Continue").onClick = [new UiBinding { method = "NoSuchOperation" }];
+
+        pointers.Click(CentreOf("Canvas/Menu/Restart"));
+        pointers.Click(CentreOf("Canvas/Menu/Restart"));
+        pointers.Click(CentreOf("Canvas/Menu/Continue"));
+        pointers.Click(CentreOf("Canvas/Menu/Continue"));
+
+        Assert.Equal(["NextLevel", "NextLevel"], menu.Calls);
+        Assert.Empty(Calls);
+        Assert.Single(run.Host.Log, l => l.Text.Contains("NoSuchOperation", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_panel_over_the_buttons_catches_the_click()
     {
         run.Object("Canvas").FindChild("Cover")!.SetActive(true);

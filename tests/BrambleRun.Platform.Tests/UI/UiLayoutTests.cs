@@ -12,8 +12,12 @@ public sealed class UiLayoutTests : IDisposable
         { "Canvas/Hud/Corner", 1280, 720, new UiRect(1170, 660, 100, 50) },
         { "Canvas/Hud/Corner", 2560, 1440, new UiRect(2340, 1320, 200, 100) },
 
-        // A wider window keeps the scale of its height and the corner stays in the corner.
-        { "Canvas/Hud/Corner", 1920, 720, new UiRect(1810, 660, 100, 50) },
+        // A wider window shows the picture with bars at its sides: the corner stays in the picture's corner, not in a bar.
+        { "Canvas/Hud/Corner", 1920, 720, new UiRect(1490, 660, 100, 50) },
+
+        // A window that is no whole multiple of the picture lays out on the picture at its whole scale
+        // (900x600 shows 640x360 at (130, 120)): the reference pixels shrink to a half, not to 0.7.
+        { "Canvas/Hud/Corner", 900, 600, new UiRect(130 + 585, 120 + 330, 50, 25) },
 
         // Stretched across the top, 10 px in on each side and from the top.
         { "Canvas/Hud/TopBar", 1280, 720, new UiRect(10, 10, 1260, 40) },

@@ -8,6 +8,8 @@ namespace BrambleRun.Tests.LevelObjects;
 
 public sealed class PickupTests : IDisposable
 {
+    private static readonly string[] TargetNames = ["Boss", "Gate", "Lamp"];
+
     private readonly CombatScene scene = new("Level");
     private readonly GameManager game;
     private readonly Player player;
@@ -264,7 +266,7 @@ public sealed class PickupTests : IDisposable
     public void ADetectorSendsItsMessageToEveryTargetInOrderOnceThenIsSpent()
     {
         var journal = new List<string>();
-        var targets = new[] { "Boss", "Gate", "Lamp" }
+        var targets = TargetNames
             .Select((name, i) => scene.Add(name, new Vector2(50 + i, 0), o => o.AddComponent(new PlayListener { Journal = journal })))
             .ToArray();
         var detector = Place(new qmoDetectPlayerAndSendMessage { message = "Play", Targets = [targets[1], targets[0], targets[2]] }, new Vector2(3, 0));

@@ -117,7 +117,7 @@ public sealed class Canvas
         return Math.Clamp((int)Math.Floor(t * count), 0, count - 1);
     }
 
-    private void ForEllipse(double cx, double cy, double rx, double ry, Action<int, int, double, double> paint)
+    private static void ForEllipse(double cx, double cy, double rx, double ry, Action<int, int, double, double> paint)
     {
         if (rx <= 0 || ry <= 0)
             return;
