@@ -121,7 +121,7 @@ public sealed class BlockTests : IDisposable
     {
         var coin = flow.Engine.Content.LoadTemplate("prefabs/blocks/TreasureCoin.json");
         var block = Spawn("BrickBlock", b => (b.maxHit, b.Treasure) = (3, [coin]));
-        var hops = new List<Vector2>();
+        var hops = new List<(Vector2 Velocity, qmoSpawnItem Item)>();
         for (var knock = 1; knock <= 3; knock++)
         {
             Player.SetForce(Vector2.Zero);
@@ -134,13 +134,17 @@ public sealed class BlockTests : IDisposable
             }
 
             var newest = Component.FindObjectsOfType<qmoSpawnItem>(includeInactive: true).Last();
-            hops.Add(newest.GetComponent<Rigidbody2D>()!.Velocity);
+            hops.Add((newest.GetComponent<Rigidbody2D>()!.Velocity, newest));
             Assert.Equal(knock < 3, block.GameObject.ActiveSelf);
             flow.Step(45);
         }
 
         Assert.Equal(3, Treasures);
-        Assert.All(hops, v => Assert.True(v.X is >= -1.6f and <= 1.6f && v.Y is > 6f and <= 10f, $"hop {v}"));
+        // Gravity has had one step at most since the hop was given.
+        Assert.All(hops, h => Assert.True(
+            h.Velocity.X >= h.Item.minForce.X && h.Velocity.X <= h.Item.maxForce.X && h.Velocity.Y > h.Item.minForce.Y - 1f && h.Velocity.Y <= h.Item.maxForce.Y,
+            $"hop {h.Velocity}"));
+        Assert.Equal(3, hops.Select(h => h.Velocity.X).Distinct().Count());
 
         // Treasure lives five seconds.
         flow.Seconds(5f);
