@@ -22,6 +22,12 @@ public static class Program
                 return 0;
             }
 
+            if (args.Contains("--version"))
+            {
+                Console.Out.WriteLine(GameVersion.Display());
+                return 0;
+            }
+
             options = GameSetup.Apply(HostOptions.Parse(args));
         }
         catch (ArgumentException ex)
@@ -67,8 +73,16 @@ public static class Program
     private static int RunHeadless(HostOptions options)
     {
         using var host = new HeadlessHost(options);
-        host.LoadScene(options.Scene);
-        host.RunUntilStopped();
+        try
+        {
+            host.LoadScene(options.Scene);
+            host.RunUntilStopped();
+        }
+        catch (Exception ex) when (ex is not ContentException)
+        {
+            return host.Crashed(ex);
+        }
+
         if (options.Report != null)
         {
             host.WriteReport(options.Report);
@@ -80,7 +94,15 @@ public static class Program
     private static int RunWindow(HostOptions options)
     {
         using var host = new DesktopHost(options);
-        host.Run();
+        try
+        {
+            host.Run();
+        }
+        catch (Exception ex) when (ex is not ContentException)
+        {
+            return host.Crashed(ex);
+        }
+
         if (options.Report != null)
         {
             host.WriteReport(options.Report);

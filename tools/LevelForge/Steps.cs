@@ -193,3 +193,42 @@ internal sealed class HeightReached(float y, bool above) : Step
 
     public override string ToString() => $"{(above ? "above" : "below")} y {y}";
 }
+
+/// <summary>
+/// Waits until a live enemy stands ahead within <c>range</c> at about the player's height, then shoots once.
+/// </summary>
+internal sealed class ShootAhead(float range) : Step
+{
+    private int held;
+
+    public override bool Update(Pilot pilot, Player player)
+    {
+        if (held > 0)
+        {
+            held++;
+            pilot.Set(Keys.F, held <= 2);
+            return held > 2;
+        }
+
+        var facing = player.IsFacingRight ? 1f : -1f;
+        foreach (var enemy in BrambleRun.Platform.Component.FindObjectsOfType<BrambleRun.Combat.EnemyAI>())
+        {
+            if (enemy.IsDefeated)
+            {
+                continue;
+            }
+
+            var d = enemy.Transform.Position - player.Transform.Position;
+            if (d.X * facing > 0f && MathF.Abs(d.X) <= range && d.Y > -0.5f && d.Y < 1.5f)
+            {
+                held = 1;
+                pilot.Set(Keys.F, true);
+                return false;
+            }
+        }
+
+        return false;
+    }
+
+    public override string ToString() => $"shoot an enemy within {range}";
+}

@@ -12,7 +12,13 @@ public static class PngFile
     public static void Write(string path, int width, int height, byte[] rgba)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        using var file = File.Create(path);
+        File.WriteAllBytes(path, Encode(width, height, rgba));
+    }
+
+    /// <summary>The PNG file's bytes for <paramref name="rgba"/> (4 bytes a pixel, rows top to bottom).</summary>
+    public static byte[] Encode(int width, int height, byte[] rgba)
+    {
+        using var file = new MemoryStream();
         file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
 
         var header = new byte[13];
@@ -34,6 +40,7 @@ public static class PngFile
 
         WriteChunk(file, "IDAT", packed.ToArray());
         WriteChunk(file, "IEND", []);
+        return file.ToArray();
     }
 
     private static void WriteChunk(Stream s, string type, byte[] data)

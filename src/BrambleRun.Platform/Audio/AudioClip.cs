@@ -52,8 +52,8 @@ public sealed class AudioClip
         var extension = System.IO.Path.GetExtension(path).ToLowerInvariant();
         return extension switch
         {
-            ".wav" => WavReader.Read(path, full),
-            ".ogg" => OggInfo.Read(path, full),
+            ".wav" => WavReader.Read(path, full, library.ReadBytes(path)),
+            ".ogg" => OggInfo.Read(path, full, library.ReadBytes(path)),
             _ => throw new ContentException(path, string.Empty, "a sound is a .wav (16-bit PCM) or .ogg (Vorbis) file"),
         };
     }

@@ -80,12 +80,21 @@ internal sealed class OggStream : IDisposable
 
     private int Read()
     {
-        var count = reader.ReadSamples(samples, 0, samples.Length);
-        if (count < samples.Length && loop)
+        int count;
+        try
         {
-            // Start over at once so the loop has no gap.
-            reader.SamplePosition = 0;
-            count += reader.ReadSamples(samples, count, samples.Length - count);
+            count = reader.ReadSamples(samples, 0, samples.Length);
+            if (count < samples.Length && loop)
+            {
+                // Start over at once so the loop has no gap.
+                reader.SamplePosition = 0;
+                count += reader.ReadSamples(samples, count, samples.Length - count);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or OverflowException)
+        {
+            // Damage past the part checked at load (or a file changed since): the music ends instead of the game.
+            return 0;
         }
 
         // Keep whole frames (one sample per channel).

@@ -9,18 +9,8 @@ internal static class WavReader
     private const ushort FormatPcm = 1;
     private const ushort FormatExtensible = 0xFFFE;
 
-    public static AudioClip Read(string path, string fullPath)
+    public static AudioClip Read(string path, string fullPath, byte[] bytes)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(fullPath);
-        }
-        catch (IOException ex)
-        {
-            throw new ContentException(path, string.Empty, $"cannot read: {ex.Message}");
-        }
-
         var data = bytes.AsSpan();
         if (data.Length < 12 || !data[..4].SequenceEqual("RIFF"u8) || !data.Slice(8, 4).SequenceEqual("WAVE"u8))
         {
@@ -35,7 +25,9 @@ internal static class WavReader
             var id = data.Slice(offset, 4);
             var size = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(offset + 4, 4));
             var body = offset + 8;
-            if (size < 0 || body + size > data.Length)
+
+            // Sizes are compared in 64 bits: a size near 2^31 must not wrap around to look small.
+            if (size < 0 || (long)body + size > data.Length)
             {
                 // Some tools write a data size past the end; take what is there.
                 size = data.Length - body;
@@ -98,7 +90,7 @@ internal static class WavReader
             }
 
             // Chunks are padded to an even length.
-            offset = body + size + (size & 1);
+            offset = (int)Math.Min(data.Length, (long)body + size + (size & 1));
         }
 
         throw new ContentException(path, string.Empty, formatSeen ? "no data chunk" : "no format chunk");

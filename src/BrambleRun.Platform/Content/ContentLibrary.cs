@@ -26,10 +26,11 @@ public sealed class ContentLibrary
         }
 
         Types = types ?? new ComponentTypes();
-        Settings = ProjectSettings.Load(this);
+        Settings = Guarded(ProjectSettings.FileName, string.Empty, string.Empty, () => ProjectSettings.Load(this));
         Layers.Configure(Settings.Layers, Settings.Tags);
         RegisterSceneSource(".json", new JsonSceneSource());
         RegisterSceneSource(".tmj", new TiledSceneSource());
+        PngImage.Register(this);
         SpriteSheet.Register(this);
         FontAsset.Register(this);
         AnimatorController.Register(this);
@@ -46,13 +47,27 @@ public sealed class ContentLibrary
     public ProjectSettings Settings { get; }
 
     /// <summary>The scene names of the build, in order; index 0 is the home scene.</summary>
-    public IReadOnlyList<string> BuildList => buildList ??= ReadBuildList();
+    public IReadOnlyList<string> BuildList => buildList ??= Guarded("scenes.json", string.Empty, string.Empty, ReadBuildList);
 
-    /// <summary>Absolute path of a content path.</summary>
-    public string FullPath(string contentPath) => Path.Combine(RootFolder, contentPath.Replace('\\', '/').TrimStart('/'));
+    /// <summary>Absolute path of a content path; a path that leads outside the content folder is a content error.</summary>
+    public string FullPath(string contentPath) => CheckedFullPath(contentPath, string.Empty, string.Empty);
 
-    /// <summary>Whether a content file exists.</summary>
-    public bool Exists(string contentPath) => File.Exists(FullPath(contentPath));
+    /// <summary>Absolute path of a content path named in <paramref name="fromFile"/>; one leading outside the folder is its error.</summary>
+    public string CheckedFullPath(string contentPath, string fromFile, string place)
+    {
+        var problem = ContentFiles.Contain(RootFolder, Normalize(contentPath), out var full);
+        return problem == null
+            ? full
+            : throw new ContentException(string.IsNullOrEmpty(fromFile) ? contentPath : fromFile, place, $"'{contentPath}' {problem}");
+    }
+
+    /// <summary>Whether a content file exists inside the content folder.</summary>
+    public bool Exists(string contentPath) =>
+        ContentFiles.Contain(RootFolder, Normalize(contentPath), out var full) == null && File.Exists(full);
+
+    /// <summary>Reads a content file's bytes: inside the folder, a regular file, at most <paramref name="maxBytes"/>.</summary>
+    public byte[] ReadBytes(string contentPath, string fromFile = "", string place = "", long maxBytes = ContentFiles.MaxBinaryBytes) =>
+        ContentFiles.Read(RootFolder, Normalize(contentPath), contentPath, fromFile, place, maxBytes);
 
     /// <summary>Teaches the library to load an asset type from a content path (sprites, sounds, fonts...).</summary>
     public void RegisterAssetType<T>(Func<ContentLibrary, string, T> load) where T : class =>
@@ -82,12 +97,14 @@ public sealed class ContentLibrary
             return cached;
         }
 
-        if (!Exists(contentPath) && contentPath.IndexOfAny(['#', '@']) < 0)
+        var filePart = contentPath.IndexOfAny(['#', '@']) is var cut and >= 0 ? contentPath[..cut] : contentPath;
+        CheckedFullPath(filePart, fromFile, place);
+        if (!Exists(filePart))
         {
-            throw new ContentException(fromFile, place, $"missing file '{contentPath}'");
+            throw new ContentException(fromFile, place, $"missing file '{filePart}'");
         }
 
-        var asset = loader(this, contentPath);
+        var asset = Guarded(filePart, fromFile, place, () => loader(this, contentPath));
         assets[(type, contentPath)] = asset;
         return asset;
     }
@@ -103,6 +120,7 @@ public sealed class ContentLibrary
             return template;
         }
 
+        CheckedFullPath(contentPath, fromFile, place);
         if (!Exists(contentPath))
         {
             throw new ContentException(fromFile, place, $"missing template '{contentPath}'");
@@ -112,9 +130,13 @@ public sealed class ContentLibrary
         templates[contentPath] = template;
         try
         {
-            using var document = ReadJson(contentPath);
-            template.Root = new JsonTemplateReader(this, contentPath).ReadTemplate(document.RootElement);
-            template.Root.TemplateId = template.Id;
+            Guarded(contentPath, fromFile, place, () =>
+            {
+                using var document = ReadJson(contentPath);
+                template.Root = new JsonTemplateReader(this, contentPath).ReadTemplate(document.RootElement);
+                template.Root.TemplateId = template.Id;
+                return template;
+            });
         }
         catch
         {
@@ -149,19 +171,12 @@ public sealed class ContentLibrary
     /// <summary>Parses a JSON content file; a syntax error names the line.</summary>
     public JsonDocument ReadJson(string contentPath)
     {
-        string text;
+        var bytes = ReadBytes(contentPath, maxBytes: ContentFiles.MaxJsonBytes);
         try
         {
-            text = File.ReadAllText(FullPath(contentPath));
-        }
-        catch (IOException ex)
-        {
-            throw new ContentException(contentPath, string.Empty, $"cannot read: {ex.Message}");
-        }
-
-        try
-        {
-            return JsonDocument.Parse(text, JsonOptions);
+            // Editors on Windows like to add a byte order mark; the parser does not skip it by itself.
+            var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            return JsonDocument.Parse(bytes.AsMemory(start), JsonOptions);
         }
         catch (JsonException ex)
         {
@@ -172,6 +187,11 @@ public sealed class ContentLibrary
     /// <summary>Finds the file of a scene by name: scenes/NAME.json or levels/NAME.tmj.</summary>
     public string? FindSceneFile(string sceneName)
     {
+        if (!IsPlainName(sceneName))
+        {
+            return null;
+        }
+
         foreach (var folder in new[] { "scenes", "levels" })
         {
             foreach (var extension in sceneSources.Keys)
@@ -190,9 +210,43 @@ public sealed class ContentLibrary
     /// <summary>Reads a scene by name into a compiled tree whose root's children are the scene's objects.</summary>
     internal SceneDefinition ReadScene(string sceneName)
     {
+        if (!IsPlainName(sceneName))
+        {
+            throw new ContentException("scenes.json", string.Empty, $"'{sceneName}' is not a scene name (a name has no folders, dots at the start or control characters)");
+        }
+
         var file = FindSceneFile(sceneName) ?? throw new ContentException("scenes.json", string.Empty, $"no file for scene '{sceneName}' (looked for scenes/{sceneName}.json and levels/{sceneName}.tmj)");
         var source = sceneSources[Path.GetExtension(file)];
-        return source.Read(this, file);
+        return Guarded(file, string.Empty, string.Empty, () => source.Read(this, file));
+    }
+
+    /// <summary>Whether a scene name can only name a file directly inside scenes/ or levels/.</summary>
+    public static bool IsPlainName(string name) =>
+        name.Length is > 0 and <= 200
+        && name.IndexOfAny(['/', '\\', ':']) < 0
+        && !name.StartsWith('.')
+        && !name.Any(char.IsControl);
+
+    /// <summary>
+    /// Runs a load of <paramref name="file"/>: a fault inside it gains the link from the referring file, and a reader
+    /// fault that is not yet a content error (a value of the wrong kind deep in a parser) becomes one naming the file.
+    /// </summary>
+    internal static T Guarded<T>(string file, string fromFile, string place, Func<T> load)
+    {
+        try
+        {
+            return load();
+        }
+        catch (ContentException ex)
+        {
+            throw ex.Via(fromFile, place);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentException or KeyNotFoundException
+            or IndexOutOfRangeException or OverflowException or InvalidCastException or JsonException or NotSupportedException
+            or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, string.Empty, $"cannot be read ({ex.GetType().Name}: {FirstSentence(ex.Message)})").Via(fromFile, place);
+        }
     }
 
     internal ComponentRecipe CreateRecipe(string typeName, string file, string place)

@@ -20,7 +20,7 @@ namespace BrambleRun.Platform.Content;
 /// <c>enemies/Snail</c> → prefabs/enemies/Snail.json) becomes a copy of it, placed at the point, at the centre of
 /// the rectangle or tile; its properties <c>Component.field</c> or <c>Child/Component.field</c> override fields
 /// (object properties refer to other map objects; a reference to a polyline or polygon fills a list of points);
-/// a rectangle's size fills the template's BoxCollider2D size unless a property sets it. Objects without a class
+/// a rectangle's size fills the template's BoxCollider2D size (a child's, when the root has none) unless a property sets it. Objects without a class
 /// become plain named markers.</item>
 /// <item>Each image layer becomes an object with an image layer component (parallax, repeat, offset).</item>
 /// </list>
@@ -32,7 +32,7 @@ internal sealed class TiledSceneSource : ISceneSource
 
     public SceneDefinition Read(ContentLibrary library, string file)
     {
-        var map = new TiledReader().ReadMap(library.FullPath(file));
+        var map = new TiledReader(library.RootFolder).ReadMap(library.FullPath(file));
         return new Builder(library, file, map).Build();
     }
 
@@ -172,7 +172,7 @@ internal sealed class TiledSceneSource : ISceneSource
                         break;
                     }
 
-                    Set(renderer, "imagePath", ContentPath(tileset.Image));
+                    Set(renderer, "imagePath", ImagePath(tileset.Image));
                     Set(renderer, "tilePixelWidth", tileset.TileWidth);
                     Set(renderer, "tilePixelHeight", tileset.TileHeight);
                     Set(renderer, "columns", tileset.Columns);
@@ -270,6 +270,19 @@ internal sealed class TiledSceneSource : ISceneSource
             return true;
         }
 
+        private static float SignedArea(Vector2[] points)
+        {
+            var sum = 0f;
+            for (var i = 0; i < points.Length; i++)
+            {
+                var a = points[i];
+                var b = points[(i + 1) % points.Length];
+                sum += (a.X * b.Y) - (b.X * a.Y);
+            }
+
+            return sum / 2f;
+        }
+
         /// <summary>A collision shape in tile-local units: 0..1 with the origin at the cell's bottom-left, y up.</summary>
         private Vector2[] TileShape(TiledObject shape, TiledTileset tileset)
         {
@@ -281,6 +294,12 @@ internal sealed class TiledSceneSource : ISceneSource
                 for (var i = 0; i < polygon.Count; i++)
                 {
                     points[i] = Local(shape.X + polygon[i].X, shape.Y + polygon[i].Y);
+                }
+
+                if (MathF.Abs(SignedArea(points)) < 1e-4f)
+                {
+                    var owner = tileset.Source.Length > 0 ? ContentPath(tileset.Source) : file;
+                    throw new ContentException(owner, $"tileset '{tileset.Name}'", $"collision shape {shape.Id} is a polygon with no area (its points lie on a line)");
                 }
 
                 return points;
@@ -379,21 +398,27 @@ internal sealed class TiledSceneSource : ISceneSource
             }
 
             node.Active = node.Active && obj.Visible;
-            var sizeSet = false;
+            var sizedBoxes = new List<ComponentRecipe>(1);
             foreach (var property in obj.Properties)
             {
                 var target = OverrideTarget.Parse(property.Name) ?? throw new ContentException(file, property.Place, "an object property is \"Component.field\" or \"Child/Path/Component.field\"");
                 var recipe = target.FindRecipe(node, file, property.Place);
                 var bound = FieldBinder.Find(recipe.Type, target.Field) ?? throw new ContentException(file, property.Place, $"{recipe.Type.Name} has no field '{target.Field}'");
                 recipe.SetField(new FieldAssignment(bound.Name, bound.Set, Value(property, bound.ValueType), 0));
-                sizeSet |= recipe.Type.Name == "BoxCollider2D" && target.Field == "size" && target.NodePath.Length == 0;
+                if (recipe.Type.Name == "BoxCollider2D" && target.Field == "size")
+                {
+                    sizedBoxes.Add(recipe);
+                }
             }
 
-            if (!sizeSet && !obj.IsPoint && !obj.IsTile && obj.Polygon == null && obj.Polyline == null && obj.Width > 0 && obj.Height > 0)
+            if (!obj.IsPoint && !obj.IsTile && obj.Polygon == null && obj.Polyline == null && obj.Width > 0 && obj.Height > 0)
             {
-                var box = node.Components.Find(c => c.Type.Name == "BoxCollider2D");
+                // A template whose root has no box (a group, such as an enemy with its detection zone) gives the
+                // rectangle to the first child that has one.
+                var box = node.Components.Find(c => c.Type.Name == "BoxCollider2D")
+                    ?? node.Children.Select(child => child.Components.Find(c => c.Type.Name == "BoxCollider2D")).FirstOrDefault(c => c != null);
                 var sizeField = box == null ? null : FieldBinder.Find(box.Type, "size");
-                if (box != null && sizeField != null)
+                if (box != null && sizeField != null && !sizedBoxes.Contains(box))
                 {
                     box.SetField(new FieldAssignment("size", sizeField.Set, new ConstantValue(new Vector2(obj.Width, obj.Height) / PixelsPerUnit)));
                 }
@@ -427,7 +452,7 @@ internal sealed class TiledSceneSource : ISceneSource
         private TemplateNode? ImageLayer(TiledImageLayer layer, int order)
         {
             var recipe = library.CreateRecipe(nameof(Platform.ImageLayer), file, layer.ToString());
-            Set(recipe, nameof(Platform.ImageLayer.image), ContentPath(layer.Image));
+            Set(recipe, nameof(Platform.ImageLayer.image), ImagePath(layer.Image));
             Set(recipe, nameof(Platform.ImageLayer.parallax), layer.Parallax);
             Set(recipe, nameof(Platform.ImageLayer.repeatX), layer.RepeatX);
             Set(recipe, nameof(Platform.ImageLayer.repeatY), layer.RepeatY);
@@ -456,6 +481,21 @@ internal sealed class TiledSceneSource : ISceneSource
             var index = Layers.NameToLayer(name);
             return index >= 0 ? index : throw new ContentException(file, layer.ToString(), $"unknown layer '{name}'");
         }
+
+        /// <summary>The content path of an image the map draws, checked as a PNG now rather than when first drawn.</summary>
+        private string ImagePath(string resolved)
+        {
+            var path = ContentPath(resolved);
+            if (path.Length > 0)
+            {
+                library.LoadAsset(typeof(PngImage), PngLoader(), path, file, "image");
+            }
+
+            return path;
+        }
+
+        private Func<ContentLibrary, string, object> PngLoader() =>
+            library.TryGetAssetLoader(typeof(PngImage), out var loader) ? loader : throw new InvalidOperationException("PNG images are not registered.");
 
         private string ContentPath(string resolved)
         {

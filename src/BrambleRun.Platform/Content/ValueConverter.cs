@@ -120,12 +120,12 @@ internal static class ValueConverter
 
             if (type == typeof(float))
             {
-                return json.ValueKind == JsonValueKind.Number ? json.GetSingle() : throw Fail(scope, place, $"expected a number, got {Show(json)}");
+                return json.ValueKind == JsonValueKind.Number && float.IsFinite(json.GetSingle()) ? json.GetSingle() : throw Fail(scope, place, $"expected a finite number, got {Show(json)}");
             }
 
             if (type == typeof(double))
             {
-                return json.ValueKind == JsonValueKind.Number ? json.GetDouble() : throw Fail(scope, place, $"expected a number, got {Show(json)}");
+                return json.ValueKind == JsonValueKind.Number && double.IsFinite(json.GetDouble()) ? json.GetDouble() : throw Fail(scope, place, $"expected a finite number, got {Show(json)}");
             }
 
             if (type.IsEnum)
@@ -210,9 +210,9 @@ internal static class ValueConverter
             var i = 0;
             foreach (var item in json.EnumerateArray())
             {
-                if (item.ValueKind != JsonValueKind.Number)
+                if (item.ValueKind != JsonValueKind.Number || !float.IsFinite(item.GetSingle()))
                 {
-                    throw Fail(scope, place, $"expected {shape} of numbers, got {Show(item)}");
+                    throw Fail(scope, place, $"expected {shape} of finite numbers, got {Show(item)}");
                 }
 
                 result[i++] = item.GetSingle();

@@ -74,8 +74,9 @@ public sealed class DesktopHost : Game
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = settings.Title;
+        Window.Title = GameVersion.Display(settings.Title);
         Window.ClientSizeChanged += OnClientSizeChanged;
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
     }
 
     /// <summary>The engine being run.</summary>
@@ -112,6 +113,43 @@ public sealed class DesktopHost : Game
 
     /// <summary>Writes the report to a file or, for "-", to standard output.</summary>
     public void WriteReport(string target) => HostSession.WriteReport(Report(), target);
+
+    /// <summary>
+    /// After an unhandled exception out of <see cref="Game.Run()"/>: saves progress, writes the crash report beside
+    /// the log and, in a player's run (not one driven by the command line), says so in a native message box.
+    /// Returns the exit code.
+    /// </summary>
+    public int Crashed(Exception exception)
+    {
+        var path = session.WriteCrashReport(exception);
+        Console.Error.WriteLine(CrashLine(exception, path));
+        if (interactive)
+        {
+            NativeMessageBox.TryShowError($"{settings.Title} has stopped", CrashMessage(exception, path, saved: !Engine.Preferences.IsDirty));
+        }
+
+        return CrashReport.ExitCode;
+    }
+
+    /// <summary>The one line a crashed run prints.</summary>
+    internal static string CrashLine(Exception exception, string? reportPath) =>
+        $"BrambleRun crashed: {exception.GetType().Name}: {exception.Message.ReplaceLineEndings(" ")}"
+        + (reportPath != null ? $" (crash report: {reportPath})" : string.Empty);
+
+    private static string CrashMessage(Exception exception, string? reportPath, bool saved) =>
+        $"{GameVersion.Display()} stopped because of an unexpected error:\n{exception.Message}\n\n"
+        + (saved ? "Your progress up to now is saved.\n" : "Your latest progress could not be saved.\n")
+        + (reportPath != null ? $"A crash report was written to:\n{reportPath}" : "No crash report could be written.");
+
+    // A fault on another thread ends the process; the report is written, but no box is shown off the main thread.
+    private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
+    {
+        if (e.ExceptionObject is Exception exception)
+        {
+            var path = session.WriteCrashReport(exception);
+            Console.Error.WriteLine(CrashLine(exception, path));
+        }
+    }
 
     /// <inheritdoc />
     protected override void Initialize()
@@ -427,6 +465,7 @@ public sealed class DesktopHost : Game
     {
         if (disposing)
         {
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
             recorder?.Dispose();
             recorder = null;
             hotReload?.Dispose();

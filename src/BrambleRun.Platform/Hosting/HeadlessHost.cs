@@ -37,6 +37,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Whether the run reached its stop event.</summary>
     public string? StoppedBy => session.StoppedBy;
 
+    /// <summary>After an unhandled exception: saves progress, writes a crash report when the run keeps a log, prints one line; returns the exit code.</summary>
+    public int Crashed(Exception exception)
+    {
+        var path = session.WriteCrashReport(exception);
+        Console.Error.WriteLine(DesktopHost.CrashLine(exception, path));
+        return CrashReport.ExitCode;
+    }
+
     /// <summary>Loads a scene now (the first scene of a run, or a test's scene).</summary>
     public Scene LoadScene(string name)
     {

@@ -90,6 +90,7 @@ public sealed class HostOptions
           --content DIR         content folder to use
           --window WxH          (window) open the window at that size, e.g. 900x600
           --campaign            (headless) play every level in order with its replay on one store
+          --version             print the version and exit
         """;
 
     /// <summary>Parses command-line arguments; throws <see cref="ArgumentException"/> with a readable message.</summary>

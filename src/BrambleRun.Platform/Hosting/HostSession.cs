@@ -106,6 +106,7 @@ internal sealed class HostSession : IDisposable
 
         var report = new JsonObject
         {
+            ["version"] = GameVersion.Text,
             ["scene"] = Engine.ActiveScene.Name,
             ["frames"] = Engine.FrameCount,
             ["gameSeconds"] = Math.Round(Engine.Time.GameTime, 4),
@@ -153,6 +154,45 @@ internal sealed class HostSession : IDisposable
         }
 
         File.WriteAllText(target, text);
+    }
+
+    /// <summary>
+    /// After an unhandled exception: saves progress first, then writes a crash report beside the log (a run
+    /// without a log file, such as a throwaway headless run, writes none). Returns the report's path or null.
+    /// </summary>
+    public string? WriteCrashReport(Exception exception)
+    {
+        CrashSafe(Engine.Preferences.Flush);
+        var log = Engine.Log;
+
+        // The host prints the one line a crash shows on the console.
+        log.EchoToStandardError = false;
+        CrashSafe(() => log.Error($"Crashed: {exception.GetType().Name}: {exception.Message}"));
+        string? path = null;
+        if (logFile != null)
+        {
+            var folder = Path.GetDirectoryName(logFile.FilePath)!;
+            CrashSafe(() => path = CrashReport.Write(folder, CrashReport.Compose(exception, log.Lines, DateTime.Now), DateTime.Now));
+            if (path != null)
+            {
+                CrashSafe(() => log.Info($"Crash report written to {path}."));
+            }
+        }
+
+        CrashSafe(() => logFile?.Flush());
+        return path;
+    }
+
+    // Nothing done while reporting a crash may raise a second one over it.
+    private static void CrashSafe(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception)
+        {
+        }
     }
 
     private void OnGameEvent(string name)

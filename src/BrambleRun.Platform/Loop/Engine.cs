@@ -1,3 +1,4 @@
+using System.Text.Json;
 using BrambleRun.Platform.Content;
 using BrambleRun.Platform.Input;
 using BrambleRun.Platform.Services;
@@ -426,13 +427,17 @@ public sealed class Engine : IDisposable
             return null;
         }
 
+        if (schemes.ValueKind != JsonValueKind.Array)
+        {
+            throw new ContentException("project.json", "links.extraSchemes", "must be a list of link schemes, like [\"mailto\"]");
+        }
+
         var list = new List<string>();
         foreach (var item in schemes.EnumerateArray())
         {
-            if (item.GetString() is { } scheme)
-            {
-                list.Add(scheme);
-            }
+            list.Add(item.ValueKind == JsonValueKind.String && item.GetString() is { Length: > 0 } scheme
+                ? scheme
+                : throw new ContentException("project.json", "links.extraSchemes", "a link scheme is a non-empty string"));
         }
 
         return list;

@@ -251,6 +251,30 @@ public sealed class Transform
         owner.RefreshActiveState();
     }
 
+    /// <summary>
+    /// Moves the object to a place among its parent's children (overlays draw their children in this order, so a
+    /// lower place is drawn under its later siblings); a place past either end is taken as that end.
+    /// </summary>
+    public void SetSiblingIndex(int index)
+    {
+        var parent = GameObject.parent;
+        if (parent == null)
+        {
+            return;
+        }
+
+        var siblings = parent.children;
+        var current = siblings.IndexOf(GameObject);
+        index = Math.Clamp(index, 0, siblings.Count - 1);
+        if (current == index)
+        {
+            return;
+        }
+
+        siblings.RemoveAt(current);
+        siblings.Insert(index, GameObject);
+    }
+
     /// <summary>Rotates a vector by an angle in degrees (counter-clockwise).</summary>
     public static Vector2 Rotate(Vector2 v, float degrees)
     {

@@ -15,6 +15,12 @@ public class Camera2D : Component
     /// <summary>What the world shows where nothing is drawn.</summary>
     public Color backgroundColor = Color.Black;
 
+    /// <summary>
+    /// Shift of the drawn picture only, in world units (a screen shake): following, conversions and everything that
+    /// reads the camera's place keep its own position, so nothing that smooths towards it picks the shake up.
+    /// </summary>
+    public Vector2 shakeOffset;
+
     /// <summary>The camera the world is drawn with, or null.</summary>
     public static Camera2D? main => EnabledCameras.Count > 0 ? EnabledCameras[0] : null;
 

@@ -9,7 +9,11 @@ public sealed class FontAsset
     public string Path { get; }
 
     internal static void Register(Content.ContentLibrary library) =>
-        library.RegisterAssetType((_, path) => new FontAsset(path));
+        library.RegisterAssetType((lib, path) =>
+        {
+            FontCheck.Validate(lib.ReadBytes(path), path);
+            return new FontAsset(path);
+        });
 
     /// <inheritdoc />
     public override string ToString() => Path;

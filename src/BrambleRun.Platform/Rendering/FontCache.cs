@@ -18,6 +18,12 @@ internal sealed class FontCache : IDisposable
         this.content = content;
         this.logError = logError;
         defaultPath = FindDefault(content);
+
+        // The default font is checked at start, so a damaged one is a content error before the first frame.
+        if (defaultPath != null)
+        {
+            systems[defaultPath] = Load(defaultPath);
+        }
     }
 
     /// <summary>The font at a pixel size, or null when no font can be had.</summary>
@@ -47,10 +53,18 @@ internal sealed class FontCache : IDisposable
     {
         try
         {
+            var bytes = content.ReadBytes(path);
+            FontCheck.Validate(bytes, path);
             var settings = new FontSystemSettings { GlyphRenderer = HardEdges };
-            var system = new FontSystem(settings);
-            system.AddFont(File.ReadAllBytes(content.FullPath(path)));
+
+            // Kerning would send the rasteriser into tables the check does not cover; pixel fonts do not kern.
+            var system = new FontSystem(settings) { UseKernings = false };
+            system.AddFont(bytes);
             return system;
+        }
+        catch (Content.ContentException)
+        {
+            throw;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {

@@ -82,77 +82,122 @@ public sealed class SpriteSheet
     {
         using var document = library.ReadJson(path);
         var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new ContentException(path, string.Empty, "a sprite sheet is a JSON object {\"image\", \"sprites\", \"clips\"}");
+        }
+
         var image = RequiredString(root, "image", path, string.Empty);
         var folder = System.IO.Path.GetDirectoryName(path)?.Replace('\\', '/') ?? string.Empty;
         var imagePath = folder.Length == 0 ? image : $"{folder}/{image}";
         if (!library.Exists(imagePath))
         {
+            library.CheckedFullPath(imagePath, path, "image");
             throw new ContentException(path, "image", $"missing image '{imagePath}'");
         }
 
-        var (width, height) = PngSize(library.FullPath(imagePath));
-        var ppu = root.TryGetProperty("pixelsPerUnit", out var ppuElement) ? ppuElement.GetSingle() : 16f;
-        var sheet = new SpriteSheet(path, imagePath, ppu, width, height);
-
-        if (root.TryGetProperty("sprites", out var list))
+        var png = (PngImage)library.LoadAsset(typeof(PngImage), Loader<PngImage>(library), imagePath, path, "image");
+        var (width, height) = (png.Width, png.Height);
+        var ppu = Number(root, "pixelsPerUnit", 16f, path, string.Empty);
+        if (ppu is < 0.01f or > 4096f)
         {
-            var i = 0;
-            foreach (var item in list.EnumerateArray())
+            throw new ContentException(path, "pixelsPerUnit", $"{ppu} is not a size in pixels per unit (0.01 to 4096)");
+        }
+
+        var sheet = new SpriteSheet(path, imagePath, ppu, width, height);
+        foreach (var (item, place) in Items(root, "sprites", path))
+        {
+            var name = RequiredString(item, "name", path, place);
+            var rect = new Rectangle(Int(item, "x", path, place), Int(item, "y", path, place), Int(item, "w", path, place), Int(item, "h", path, place));
+            if (rect.Width <= 0 || rect.Height <= 0 || rect.X < 0 || rect.Y < 0 || (long)rect.X + rect.Width > width || (long)rect.Y + rect.Height > height)
             {
-                var place = $"sprites[{i++}]";
-                var name = RequiredString(item, "name", path, place);
-                var rect = new Rectangle(Int(item, "x", path, place), Int(item, "y", path, place), Int(item, "w", path, place), Int(item, "h", path, place));
-                if (rect.Width <= 0 || rect.Height <= 0 || rect.X < 0 || rect.Y < 0 || (width > 0 && (rect.Right > width || rect.Bottom > height)))
+                throw new ContentException(path, $"{place} '{name}'", $"rectangle {rect} lies outside the {width}x{height} image");
+            }
+
+            var pivot = new Vector2(Number(item, "pivotX", 0.5f, path, place), Number(item, "pivotY", 0.5f, path, place));
+            int[]? border = null;
+            if (item.TryGetProperty("border", out var b))
+            {
+                if (b.ValueKind != JsonValueKind.Array || b.GetArrayLength() != 4)
                 {
-                    throw new ContentException(path, $"{place} '{name}'", $"rectangle {rect} lies outside the {width}x{height} image");
+                    throw new ContentException(path, $"{place} '{name}'", "a border lists left, top, right, bottom: [l, t, r, b]");
                 }
 
-                var pivot = new Vector2(
-                    item.TryGetProperty("pivotX", out var px) ? px.GetSingle() : 0.5f,
-                    item.TryGetProperty("pivotY", out var py) ? py.GetSingle() : 0.5f);
-                int[]? border = null;
-                if (item.TryGetProperty("border", out var b))
+                border = new int[4];
+                var k = 0;
+                foreach (var e in b.EnumerateArray())
                 {
-                    border = b.EnumerateArray().Select(e => e.GetInt32()).ToArray();
-                    if (border.Length != 4)
-                    {
-                        throw new ContentException(path, $"{place} '{name}'", "a border lists left, top, right, bottom");
-                    }
+                    border[k++] = e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) && v >= 0
+                        ? v
+                        : throw new ContentException(path, $"{place} '{name}'", "a border holds whole numbers of pixels, 0 or more");
                 }
+            }
 
-                if (!sheet.sprites.TryAdd(name, new Sprite(sheet, name, rect, pivot, border)))
-                {
-                    throw new ContentException(path, place, $"sprite '{name}' is defined twice");
-                }
+            if (!sheet.sprites.TryAdd(name, new Sprite(sheet, name, rect, pivot, border)))
+            {
+                throw new ContentException(path, place, $"sprite '{name}' is defined twice");
             }
         }
 
-        if (root.TryGetProperty("clips", out var clipList))
+        foreach (var (item, place) in Items(root, "clips", path))
         {
-            var i = 0;
-            foreach (var item in clipList.EnumerateArray())
+            var name = RequiredString(item, "name", path, place);
+            if (!item.TryGetProperty("frames", out var frameList) || frameList.ValueKind != JsonValueKind.Array)
             {
-                var place = $"clips[{i++}]";
-                var name = RequiredString(item, "name", path, place);
-                var frames = new List<Sprite>();
-                foreach (var frame in item.GetProperty("frames").EnumerateArray())
-                {
-                    var frameName = frame.GetString() ?? string.Empty;
-                    frames.Add(sheet.Find(frameName) ?? throw new ContentException(path, $"{place} '{name}'", $"frame '{frameName}' is not a sprite of this sheet"));
-                }
-
-                var fps = item.TryGetProperty("fps", out var f) ? f.GetSingle() : 10f;
-                if (frames.Count == 0 || fps <= 0)
-                {
-                    throw new ContentException(path, $"{place} '{name}'", "a clip needs frames and a positive fps");
-                }
-
-                var loop = !item.TryGetProperty("loop", out var l) || l.GetBoolean();
-                sheet.clips[name] = new SpriteClip(name, frames.ToArray(), fps, loop);
+                throw new ContentException(path, $"{place} '{name}'", "a clip lists its \"frames\" by sprite name");
             }
+
+            var frames = new List<Sprite>();
+            foreach (var frame in frameList.EnumerateArray())
+            {
+                var frameName = frame.ValueKind == JsonValueKind.String ? frame.GetString()! : throw new ContentException(path, $"{place} '{name}'", "a frame is a sprite name");
+                frames.Add(sheet.Find(frameName) ?? throw new ContentException(path, $"{place} '{name}'", $"frame '{frameName}' is not a sprite of this sheet"));
+            }
+
+            var fps = Number(item, "fps", 10f, path, place);
+            if (frames.Count == 0 || fps <= 0 || fps > 1000)
+            {
+                throw new ContentException(path, $"{place} '{name}'", "a clip needs frames and an fps from above 0 to 1000");
+            }
+
+            var loop = true;
+            if (item.TryGetProperty("loop", out var l))
+            {
+                loop = l.ValueKind switch
+                {
+                    JsonValueKind.True => true,
+                    JsonValueKind.False => false,
+                    _ => throw new ContentException(path, $"{place} '{name}'", "'loop' must be true or false"),
+                };
+            }
+
+            sheet.clips[name] = new SpriteClip(name, frames.ToArray(), fps, loop);
         }
 
         return sheet;
+    }
+
+    private static Func<ContentLibrary, string, object> Loader<T>(ContentLibrary library) =>
+        library.TryGetAssetLoader(typeof(T), out var loader) ? loader : throw new InvalidOperationException($"No loader for {typeof(T).Name}.");
+
+    private static IEnumerable<(JsonElement Item, string Place)> Items(JsonElement root, string key, string file)
+    {
+        if (!root.TryGetProperty(key, out var list))
+        {
+            yield break;
+        }
+
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            throw new ContentException(file, key, $"'{key}' must be a list");
+        }
+
+        var i = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            var place = $"{key}[{i++}]";
+            yield return item.ValueKind == JsonValueKind.Object ? (item, place) : throw new ContentException(file, place, "must be a JSON object");
+        }
     }
 
     private static string RequiredString(JsonElement element, string key, string file, string place) =>
@@ -161,21 +206,20 @@ public sealed class SpriteSheet
             : throw new ContentException(file, place, $"missing string '{key}'");
 
     private static int Int(JsonElement element, string key, string file, string place) =>
-        element.TryGetProperty(key, out var value) && value.TryGetInt32(out var number)
+        element.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number)
             ? number
             : throw new ContentException(file, place, $"missing whole number '{key}'");
 
-    /// <summary>Reads a PNG's size from its header.</summary>
-    internal static (int Width, int Height) PngSize(string file)
+    private static float Number(JsonElement element, string key, float fallback, string file, string place)
     {
-        Span<byte> header = stackalloc byte[24];
-        using var stream = File.OpenRead(file);
-        if (stream.Read(header) < 24 || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G')
+        if (!element.TryGetProperty(key, out var value))
         {
-            throw new ContentException(file, string.Empty, "not a PNG image");
+            return fallback;
         }
 
-        static int BigEndian(ReadOnlySpan<byte> b) => (b[0] << 24) | (b[1] << 16) | (b[2] << 8) | b[3];
-        return (BigEndian(header[16..20]), BigEndian(header[20..24]));
+        return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var number) && float.IsFinite((float)number)
+            ? (float)number
+            : throw new ContentException(file, place, $"'{key}' must be a finite number");
     }
+
 }

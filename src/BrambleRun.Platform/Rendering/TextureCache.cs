@@ -50,7 +50,10 @@ internal sealed class TextureCache : IDisposable
     {
         try
         {
-            using var stream = File.OpenRead(content.FullPath(path));
+            // Checked again here because the decoder is handed raw bytes; a file changed since loading must not reach it.
+            var bytes = content.ReadBytes(path);
+            PngCheck.Validate(bytes, path);
+            using var stream = new MemoryStream(bytes, writable: false);
             var texture = Texture2D.FromStream(device, stream);
             var pixels = new Color[texture.Width * texture.Height];
             texture.GetData(pixels);
@@ -67,7 +70,7 @@ internal sealed class TextureCache : IDisposable
             texture.Name = path;
             return texture;
         }
-        catch (Exception ex) when (ex is IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception ex) when (ex is Content.ContentException or IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
         {
             logError($"{path}: cannot be read as an image ({ex.Message}); it is not drawn.");
             return null;

@@ -52,7 +52,7 @@ internal sealed class WorldRenderer : IDisposable
             return;
         }
 
-        painter.SetCamera(camera.Transform.Position, camera.orthographicSize, Screen.WorldPixels);
+        painter.SetCamera(camera.Transform.Position + camera.shakeOffset, camera.orthographicSize, Screen.WorldPixels);
         painter.GameTime = engine.Time.GameTime;
         queue.Clear();
         var drawables = RenderSet.Of(engine).Drawables;

@@ -17,7 +17,7 @@ namespace BrambleRun.Combat;
 /// be resumed, so that hits, kills and respawns allocate nothing however many enemies a level holds.
 /// </remarks>
 [UpdateOrder(UpdateOrders.Default)]
-public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener
+public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener, IEnemyTally
 {
     /// <summary>Length of the knock-back after every accepted hit.</summary>
     public const float KnockBackSeconds = 0.35f;
@@ -125,7 +125,7 @@ public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener
     private float hideAt = float.PositiveInfinity;
     private ColliderSwitch colliders;
     private bool lineOfFireBlocked;
-    private bool started;
+    private bool removedByZone;
     private string? pointText;
     private int pointTextValue;
 
@@ -150,8 +150,8 @@ public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener
     /// <summary>Whether a knock-back is under way.</summary>
     public bool IsKnockedBack => knockBackRunning;
 
-    /// <summary>The enemy is out of the fight: dead, or switched off by a deadly zone.</summary>
-    public bool IsDefeated => isDead || (started && !GameObject.ActiveInHierarchy);
+    /// <inheritdoc />
+    public bool IsDefeated => isDead || removedByZone;
 
     /// <inheritdoc />
     protected override void Start()
@@ -166,7 +166,6 @@ public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener
         isPlaying = true;
         isSocking = false;
         colliders = new ColliderSwitch(GameObject);
-        started = true;
     }
 
     /// <inheritdoc />
@@ -277,11 +276,15 @@ public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener
         isPlaying = true;
         isSocking = false;
         isDead = false;
+        removedByZone = false;
         StopTimedSteps();
         GameObject.SetActive(true);
         colliders.SetEnabled(true);
         OnRespawn();
     }
+
+    /// <inheritdoc />
+    public void OnRemovedByZone() => removedByZone = true;
 
     /// <summary>Returns the knock-back as a timed routine, for callers that want to run one themselves.</summary>
     public IEnumerator PushBack(float delay)
@@ -292,7 +295,24 @@ public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener
     }
 
     /// <summary>Runs after every accepted damage, also the killing one: sound, effect, a fresh knock-back.</summary>
-    protected virtual void HitEvent()
+    protected virtual void HitEvent() => Hurt();
+
+    /// <summary>
+    /// The hit of the walker and the bird: the common hurt, then a killing hit ends the enemy at once rather than
+    /// after the knock-back, then the animator's hit trigger.
+    /// </summary>
+    protected void HurtAndDieAtOnce(Animator? animator, string hitTrigger)
+    {
+        Hurt();
+        if (isDead)
+        {
+            Dead();
+        }
+
+        EnemyTriggers.Set(animator, hitTrigger);
+    }
+
+    private void Hurt()
     {
         qmoSoundManager.PlaySfx(hurtSound, hurtSoundVolume);
         if (HurtEffect != null)

@@ -6,6 +6,9 @@ internal static class EnemyTriggers
     /// <summary>A trigger name field holding this sets no trigger.</summary>
     public const string None = "n/a";
 
+    /// <summary>The death trigger of the enemy animators.</summary>
+    public const string DeadTrigger = "dead";
+
     /// <summary>Seconds after death at which a body that fell out of the level is switched off.</summary>
     public const float FallenBodySeconds = 2.5f;
 

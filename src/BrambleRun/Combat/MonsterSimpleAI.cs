@@ -19,16 +19,7 @@ public class MonsterSimpleAI : EnemyAI
     public MonsterSimpleAI() => hideAfterDeathSeconds = EnemyTriggers.FallenBodySeconds;
 
     /// <inheritdoc />
-    protected override void HitEvent()
-    {
-        base.HitEvent();
-        if (isDead)
-        {
-            Dead();
-        }
-
-        EnemyTriggers.Set(animator, hitEventName);
-    }
+    protected override void HitEvent() => HurtAndDieAtOnce(animator, hitEventName);
 
     /// <inheritdoc />
     protected override void Dead()

@@ -38,6 +38,7 @@ public class qmoKillPlayerOnTouch : Component
         // An enemy removed this way is only switched off: no points, no death steps; a respawn brings it back.
         if (killEnemies && target.GetComponent<qmoICanTakeDamage>() != null)
         {
+            target.GetComponent<IEnemyTally>()?.OnRemovedByZone();
             target.SetActive(false);
         }
     }

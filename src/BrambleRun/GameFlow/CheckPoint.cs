@@ -32,7 +32,7 @@ public class CheckPoint : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        animator = GetComponent<Animator>();
+        animator = GetComponentInChildren<Animator>();
         order = LevelManager.Instance?._checkpoints.IndexOf(this) ?? -1;
     }
 

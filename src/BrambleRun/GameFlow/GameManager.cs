@@ -66,6 +66,14 @@ public class GameManager : Component
     /// <summary>Screen fade played on return to a checkpoint.</summary>
     public Template? FadeInEffect;
 
+    // The music gives way to a death or the finish jingle quickly and comes back gently on a continue.
+    private const float MusicFadeSeconds = 0.3f;
+    private const float MusicReturnSeconds = 1f;
+
+    private static readonly Predicate<qmoFloatingText> IsGone = static text => text.GameObject.IsDestroyed;
+
+    private readonly List<qmoFloatingText> floatingTexts = new();
+
     /// <summary>Template of one floating text (carries a <see cref="qmoFloatingText"/>).</summary>
     public Template? FloatingText;
 
@@ -168,9 +176,28 @@ public class GameManager : Component
             return;
         }
 
+        floatingTexts.RemoveAll(IsGone);
+        var overlayPoint = OverlayPoint.ReferencePoint(menuManager.GameObject, positon);
+        for (var i = floatingTexts.Count - 1; i >= 0; i--)
+        {
+            if (overlayPoint is { } point && floatingTexts[i].TryMerge(text, color, point))
+            {
+                return;
+            }
+        }
+
         var copy = SceneObject.Instantiate(FloatingText, menuManager.Transform);
+
+        // Under the menu's panels: a pause or result screen covers the texts still rising.
+        copy.Transform.SetSiblingIndex(0);
         OverlayPoint.Place(copy, positon);
-        copy.GetComponent<qmoFloatingText>()?.SetText(text, color);
+        var floating = copy.GetComponent<qmoFloatingText>();
+        if (floating != null)
+        {
+            floating.SetText(text, color);
+            floating.Spread(floatingTexts);
+            floatingTexts.Add(floating);
+        }
     }
 
     /// <summary>Keeps the counters as they are when the player passes a checkpoint.</summary>
@@ -215,7 +242,8 @@ public class GameManager : Component
         State = GameState.Finish;
         Player?.GameFinish();
         menuManager?.StartCoroutine(menuManager.GamefinishCo(2.0f));
-        qmoSoundManager.PlaySfx(soundManager?.soundGamefinish, 0.5f);
+        qmoSoundManager.DuckMusic(0f, MusicFadeSeconds);
+        qmoSoundManager.PlayInTurn(soundManager?.soundGamefinish, 0.5f);
 
         SavedCoins = Coin;
         SavedPoints = Point;
@@ -237,7 +265,8 @@ public class GameManager : Component
         State = GameState.Dead;
         SavedLives -= 1;
         menuManager?.StartCoroutine(menuManager.GameOverCo(1.0f));
-        qmoSoundManager.PlaySfx(soundManager?.soundGameover, 0.5f);
+        qmoSoundManager.DuckMusic(0f, MusicFadeSeconds);
+        qmoSoundManager.PlayInTurn(soundManager?.soundGameover, 0.5f);
 
         if (SavedLives <= 0)
         {
@@ -255,6 +284,7 @@ public class GameManager : Component
         State = GameState.Playing;
         ResetCheckPoint();
         LevelManager.Instance?.GotoCheckPoint();
+        qmoSoundManager.DuckMusic(1f, MusicReturnSeconds);
         if (FadeInEffect != null)
         {
             Instantiate(FadeInEffect, Vector2.Zero);

@@ -139,9 +139,13 @@ public class LevelManager : Component
         GameManager.Instance?.SaveCheckPoint();
     }
 
+    /// <summary>What caused the last death; read by the life-lost screen.</summary>
+    public DeathCause lastDeathCause;
+
     /// <summary>The one way to make the player die: it costs a life.</summary>
     public void KillPlayer()
     {
+        lastDeathCause = CauseOfDeath();
         Player?.Kill();
         if (Camera != null)
         {
@@ -149,6 +153,22 @@ public class LevelManager : Component
         }
 
         GameManager.Instance?.GameOver();
+    }
+
+    // Asked before the player is killed: time first, then a health used up, then a deadly place entered on the way down.
+    private DeathCause CauseOfDeath()
+    {
+        if (currentTimer <= 0)
+        {
+            return DeathCause.TimeUp;
+        }
+
+        if (Player == null || Player.Health <= 0)
+        {
+            return DeathCause.Hit;
+        }
+
+        return Player.velocity.Y < 0f ? DeathCause.Fall : DeathCause.Hit;
     }
 
     /// <summary>Brings the player back at the current checkpoint with the time left when it was passed.</summary>
@@ -205,7 +225,7 @@ public class LevelManager : Component
             // Time running out wins over the alarm, so an alarm set at 0 cannot save the player.
             if (currentTimer <= 0)
             {
-                qmoSoundManager.PlaySfx(soundTimeUp, soundTimeUpVolume);
+                qmoSoundManager.PlayInTurn(soundTimeUp, soundTimeUpVolume);
                 KillPlayer();
             }
             else if (currentTimer == alarmTimeLess)

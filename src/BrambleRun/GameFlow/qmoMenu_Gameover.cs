@@ -22,6 +22,27 @@ public class qmoMenu_Gameover : Component
     /// <summary>The continue, restart and home buttons.</summary>
     public SceneObject? Buttons;
 
+    /// <summary>The panel's heading: a life lost, or the game over when none is left.</summary>
+    public UiText? headingText;
+
+    /// <summary>Why the life was lost.</summary>
+    public UiText? reasonText;
+
+    /// <summary>Heading while lives are left.</summary>
+    public string lifeLostTitle = "LIFE LOST";
+
+    /// <summary>Heading when the last life is gone.</summary>
+    public string gameOverTitle = "GAME OVER";
+
+    /// <summary>Reason shown when the clock ran out.</summary>
+    public string timeUpReason = "TIME UP";
+
+    /// <summary>Reason shown after a fall into a pit, water or lava.</summary>
+    public string fallReason = "YOU FELL";
+
+    /// <summary>Reason shown when the health was used up.</summary>
+    public string hitReason = "KNOCKED OUT";
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
@@ -37,6 +58,21 @@ public class qmoMenu_Gameover : Component
         if (liveText != null)
         {
             liveText.text = HudFormat.TwoDigits(lives + 1);
+        }
+
+        if (headingText != null)
+        {
+            headingText.text = lives > 0 ? lifeLostTitle : gameOverTitle;
+        }
+
+        if (reasonText != null)
+        {
+            reasonText.text = (LevelManager.Instance?.lastDeathCause ?? DeathCause.Hit) switch
+            {
+                DeathCause.TimeUp => timeUpReason,
+                DeathCause.Fall => fallReason,
+                _ => hitReason,
+            };
         }
 
         StartCoroutine(SubtractLiveCo(1f));

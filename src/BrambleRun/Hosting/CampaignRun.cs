@@ -48,6 +48,7 @@ public static partial class CampaignRun
 
             return new JsonObject
             {
+                ["version"] = GameVersion.Text,
                 ["campaign"] = entries,
                 ["levels"] = levels.Count,
                 ["finished"] = allFinished,

@@ -13,17 +13,28 @@ public static class GameSetup
         options.ContentFolder ??= FindContentFolder();
         options.ReportContributors.Add(GameFlowReport.Contribute);
         options.ReportContributors.Add(Movement.PlayerReport.Contribute);
+        options.ReportContributors.Add(Combat.EnemyReport.Contribute);
+        options.ReportContributors.Add(Bosses.BossReport.Contribute);
         options.HotReloadKeepers.Add(PlayerReloadPlacer.Keep);
         return options;
     }
 
-    /// <summary>The content folder shipped beside the game, or the repository's when run from a source tree.</summary>
+    /// <summary>
+    /// The content folder shipped beside the game (in a macOS bundle: Contents/Resources), or the repository's
+    /// when run from a source tree.
+    /// </summary>
     public static string FindContentFolder()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (File.Exists(Path.Combine(beside, "scenes.json")))
         {
             return beside;
+        }
+
+        var bundled = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "Resources", "content"));
+        if (File.Exists(Path.Combine(bundled, "scenes.json")))
+        {
+            return bundled;
         }
 
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

@@ -621,7 +621,7 @@ public class Player : Component, qmoICanTakeDamage
 
     private void PlayHurtSound() => SoundLink.PlaySfx(hurtSound, hurtSoundVolume, oneShots);
 
-    private void PlayDeadSound() => SoundLink.PlaySfx(deadSound, deadSoundVolume, oneShots);
+    private void PlayDeadSound() => SoundLink.PlayInTurn(deadSound, deadSoundVolume, oneShots);
 
     private void PlayRangeAttackSound() => SoundLink.PlaySfx(rangeAttackSound, rangeAttackSoundVolume, oneShots);
 

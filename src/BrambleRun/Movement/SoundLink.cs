@@ -8,7 +8,12 @@ namespace BrambleRun.Movement;
 /// </summary>
 internal static class SoundLink
 {
-    public static void PlaySfx(AudioClip? clip, float volume, AudioSource? own)
+    public static void PlaySfx(AudioClip? clip, float volume, AudioSource? own) => Play(clip, volume, own, inTurn: false);
+
+    /// <summary>An announcement (the death cry): it waits for the one before it, such as the clock's time-up sound.</summary>
+    public static void PlayInTurn(AudioClip? clip, float volume, AudioSource? own) => Play(clip, volume, own, inTurn: true);
+
+    private static void Play(AudioClip? clip, float volume, AudioSource? own, bool inTurn)
     {
         if (clip == null)
         {
@@ -17,7 +22,14 @@ internal static class SoundLink
 
         if (qmoSoundManager.Instance != null)
         {
-            qmoSoundManager.PlaySfx(clip, volume);
+            if (inTurn)
+            {
+                qmoSoundManager.PlayInTurn(clip, volume);
+            }
+            else
+            {
+                qmoSoundManager.PlaySfx(clip, volume);
+            }
         }
         else
         {

@@ -18,6 +18,7 @@ public sealed class WavReaderTests : IDisposable
         { "float", Wave(format: 3, channels: 1, bits: 16, samples: 4), "fmt chunk", "not PCM" },
         { "3 channels", Wave(format: 1, channels: 3, bits: 16, samples: 4), "fmt chunk", "3 channels" },
         { "empty", Wave(format: 1, channels: 1, bits: 16, samples: 0), "data chunk", "no samples" },
+        { "format chunk size near 2^31", WithInt(Wave(format: 1, channels: 1, bits: 16, samples: 4), 16, 0x7FFFFFFF), "", "no data chunk" },
     };
 
     [Theory]
@@ -27,7 +28,7 @@ public sealed class WavReaderTests : IDisposable
         var file = Path.Combine(folder, "bad.wav");
         File.WriteAllBytes(file, bytes);
 
-        var error = Assert.Throws<ContentException>(() => WavReader.Read("audio/sfx/bad.wav", file));
+        var error = Assert.Throws<ContentException>(() => WavReader.Read("audio/sfx/bad.wav", file, bytes));
 
         Assert.True(error.File == "audio/sfx/bad.wav" && error.Place == place && error.Message.Contains(problem, StringComparison.Ordinal), $"{because}: {error.Message}");
     }
@@ -38,10 +39,16 @@ public sealed class WavReaderTests : IDisposable
         var file = Path.Combine(folder, "ok.wav");
         File.WriteAllBytes(file, Wave(format: 1, channels: 2, bits: 16, samples: 441, extraChunk: true));
 
-        var clip = WavReader.Read("ok.wav", file);
+        var clip = WavReader.Read("ok.wav", file, File.ReadAllBytes(file));
 
         Assert.Equal((2, 44100, 441 * 4), (clip.Channels, clip.SampleRate, clip.Pcm!.Length));
         Assert.Equal(0.01f, clip.Length, 4);
+    }
+
+    private static byte[] WithInt(byte[] bytes, int at, int value)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), value);
+        return bytes;
     }
 
     private static byte[] Wave(ushort format, ushort channels, ushort bits, int samples, bool extraChunk = false)

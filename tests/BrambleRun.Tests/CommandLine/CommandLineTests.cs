@@ -37,6 +37,16 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void TheVersionOptionPrintsTheVersionSetForTheWholeRepository()
+    {
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(Assets.AssetChecks.RepoRoot(), "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        var (code, output, _) = GameProcess.Run("--version");
+        Assert.Equal(0, code);
+        Assert.Equal($"Bramble Run {version}", output.Trim());
+    }
+
+    [Fact]
     public void AnUnknownOptionIsRefusedWithTheUsage()
     {
         var (code, _, errors) = GameProcess.Run("--warp-speed");

@@ -40,8 +40,15 @@ internal sealed class EnemyWorld : IDisposable
         return obj;
     }
 
-    public T Spawn<T>(string template, Vector2 at) where T : class =>
-        Spawn(template, at).GetComponentInChildren<T>() ?? throw new InvalidOperationException($"{template} has no {typeof(T).Name}");
+    /// <summary>A copy of a template whose <typeparamref name="T"/> is set up as a level file would, before it starts.</summary>
+    public T Spawn<T>(string template, Vector2 at, Action<T>? setUp = null) where T : class
+    {
+        var obj = SceneObject.Instantiate(Flow.Engine.Content.LoadTemplate(template), at);
+        var component = obj.GetComponentInChildren<T>() ?? throw new InvalidOperationException($"{template} has no {typeof(T).Name}");
+        setUp?.Invoke(component);
+        Flow.Step();
+        return component;
+    }
 
     public SceneObject Object(string name) => Flow.Engine.FindObject(name) ?? throw new InvalidOperationException($"no object '{name}'");
 

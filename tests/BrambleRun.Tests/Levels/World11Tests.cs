@@ -1,3 +1,4 @@
+using BrambleRun.Combat;
 using BrambleRun.GameFlow;
 using BrambleRun.Hosting;
 using BrambleRun.LevelObjects;
@@ -33,10 +34,14 @@ public sealed class World11Tests
         // The route takes nearly every coin, every gem and the bullets; a map change that moves them off the
         // route shows up here before a player notices.
         var coins = (int)report["coin"]!;
-        Assert.InRange(coins, 55, 66);
-        Assert.InRange((int)report["point"]!, (coins * 25) + 300, (coins * 25) + 500);
+        Assert.InRange(coins, 55, 70);
+
+        // Points: 25 a coin, the gems on the way, and 100 for each walker the route stomps or shoots.
+        var walkers = host.Engine.FindAll<EnemyAI>(includeInactive: true).Count(e => e.IsDefeated);
+        Assert.InRange(walkers, 2, 4);
+        Assert.InRange((int)report["point"]!, (coins * 25) + 300 + (walkers * 100), (coins * 25) + 500 + (walkers * 100));
         Assert.InRange((int)report["currentTimer"]!, 120, 199);
-        Assert.Equal(2, (int)report["checkpoint"]!);
+        Assert.Equal(3, (int)report["checkpoint"]!);
         Assert.DoesNotContain(host.Log, line => line.Level != LogLevel.Info);
     }
 
@@ -52,8 +57,10 @@ public sealed class World11Tests
         Assert.Equal(200, level.timer);
         Assert.Equal(GameManager.GameState.Playing, host.Find<GameManager>()!.State);
 
-        // Three checkpoints from left to right; the player stands on the first one when play begins.
-        Assert.Equal(3, level._checkpoints.Count);
+        // Four checkpoints from left to right, the second soon after the start; the player stands on the first
+        // one when play begins, beside its lamp rather than inside it.
+        Assert.Equal(4, level._checkpoints.Count);
+        Assert.InRange(level._checkpoints[1].Transform.Position.X, 30f, 60f);
         var first = level._checkpoints[0].Transform.Position;
         var player = host.Find<Player>()!;
         Assert.True(Vector2.Distance(first, player.Transform.Position) < 0.01f, $"player at {player.Transform.Position}, first checkpoint at {first}");
@@ -67,7 +74,11 @@ public sealed class World11Tests
 
         var reset = host.Find<ResetBoundCamera>()!;
         Assert.Equal(camera._min.Y, reset.Transform.Position.Y);
-        Assert.InRange(reset.Transform.Position.X, level._checkpoints[1].Transform.Position.X, level._checkpoints[2].Transform.Position.X);
+        Assert.InRange(reset.Transform.Position.X, level._checkpoints[2].Transform.Position.X, level._checkpoints[3].Transform.Position.X);
+
+        // Walkers to stomp or shoot, and a pit that costs a life.
+        Assert.True(host.Engine.FindAll<EnemyAI>().Length >= 4, "the meadow has its walkers");
+        Assert.NotNull(host.Find<qmoKillPlayerOnTouch>());
 
         var detector = host.Find<qmoDetectPlayerAndSendMessage>()!;
         Assert.NotEmpty(detector.Targets);

@@ -10,23 +10,17 @@ internal static class TiledJson
 {
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 256 };
 
-    public static JsonDocument Load(string file, string referencedFrom, string referencePlace)
+    /// <summary>Parses a Tiled JSON file that must lie inside <paramref name="root"/> (any folder when null).</summary>
+    public static JsonDocument Load(string? root, string file, string referencedFrom, string referencePlace)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = System.IO.File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        if (!System.IO.File.Exists(file) && !System.IO.Directory.Exists(file))
         {
             throw referencedFrom.Length == 0
                 ? new ContentException(file, "", "file not found")
                 : new ContentException(referencedFrom, referencePlace, $"'{file}' not found");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(file, "", $"cannot be read: {e.Message}");
-        }
+
+        byte[] bytes = ContentFiles.Read(root ?? System.IO.Path.GetPathRoot(System.IO.Path.GetFullPath(file))!, file, file, referencedFrom, referencePlace, ContentFiles.MaxJsonBytes);
 
         try
         {
@@ -75,9 +69,11 @@ internal static class TiledJson
             return fallback;
         }
 
-        return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double number)
+        // Pixel positions and sizes; anything past this is a damaged file, not a level.
+        const double Largest = 1e8;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double number) && Math.Abs(number) <= Largest
             ? (float)number
-            : throw WrongKind(name, "a number", file, place);
+            : throw WrongKind(name, $"a number from -{Largest:0e0} to {Largest:0e0}", file, place);
     }
 
     public static bool Bool(JsonElement parent, string name, bool fallback, string file, string place)
@@ -114,6 +110,13 @@ internal static class TiledJson
         return TiledColor.TryParse(text, out TiledColor color)
             ? color
             : throw new ContentException(file, place, $"field '{name}' is '{text}', expected a colour like #AARRGGBB");
+    }
+
+    /// <summary>A whole number that must lie in a range (sizes, counts).</summary>
+    public static int RequiredInt(JsonElement parent, string name, int min, int max, string file, string place)
+    {
+        int value = RequiredInt(parent, name, file, place);
+        return value >= min && value <= max ? value : throw new ContentException(file, place, $"field '{name}' is {value}, expected {min} to {max}");
     }
 
     public static ContentException WrongKind(string name, string expected, string file, string place) =>

@@ -12,7 +12,7 @@ internal sealed class TiledMapReader(TiledReader reader, string file)
     public TiledMap Read()
     {
         TiledReader.RejectXml(file, "", "");
-        using JsonDocument document = TiledJson.Load(file, "", "");
+        using JsonDocument document = TiledJson.Load(reader.Root, file, "", "");
         JsonElement root = document.RootElement;
         TiledReader.RequireType(root, "map", file);
 
@@ -39,10 +39,10 @@ internal sealed class TiledMapReader(TiledReader reader, string file)
         var map = new TiledMap([.. tilesets], [.. layers])
         {
             File = file,
-            Width = TiledJson.RequiredInt(root, "width", file, ""),
-            Height = TiledJson.RequiredInt(root, "height", file, ""),
-            TileWidth = TiledJson.RequiredInt(root, "tilewidth", file, ""),
-            TileHeight = TiledJson.RequiredInt(root, "tileheight", file, ""),
+            Width = TiledJson.RequiredInt(root, "width", 1, TiledLimits.MaxSide, file, ""),
+            Height = TiledJson.RequiredInt(root, "height", 1, TiledLimits.MaxSide, file, ""),
+            TileWidth = TiledJson.RequiredInt(root, "tilewidth", 1, TiledLimits.MaxTileSize, file, ""),
+            TileHeight = TiledJson.RequiredInt(root, "tileheight", 1, TiledLimits.MaxTileSize, file, ""),
             Orientation = orientation,
             Class = TiledJson.String(root, "class", "", file, ""),
             Properties = TiledPropertyReader.Read(root, file, ""),
@@ -147,8 +147,13 @@ internal sealed class TiledMapReader(TiledReader reader, string file)
 
     private TiledTileLayer ReadTileLayer(JsonElement json, string place)
     {
-        int width = TiledJson.RequiredInt(json, "width", file, place);
-        int height = TiledJson.RequiredInt(json, "height", file, place);
+        int width = TiledJson.RequiredInt(json, "width", 1, TiledLimits.MaxSide, file, place);
+        int height = TiledJson.RequiredInt(json, "height", 1, TiledLimits.MaxSide, file, place);
+        if ((long)width * height > TiledLimits.MaxCells)
+        {
+            throw new ContentException(file, place, $"{width}x{height} tiles is more than the {TiledLimits.MaxCells:N0} a layer may have");
+        }
+
         return new TiledTileLayer
         {
             Width = width,

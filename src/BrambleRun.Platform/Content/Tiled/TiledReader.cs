@@ -12,8 +12,20 @@ public sealed class TiledReader
     private readonly Dictionary<string, TiledTileset> tilesets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TiledTemplate> templates = new(StringComparer.Ordinal);
 
+    /// <summary>Reads anywhere (tools, tests on loose files).</summary>
+    public TiledReader()
+    {
+    }
+
+    /// <summary>Reads only files inside <paramref name="root"/>: a reference leading out of it is a content error.</summary>
+    public TiledReader(string root) => Root = Path.GetFullPath(root);
+
+    /// <summary>The folder every file read must lie in, or null for anywhere.</summary>
+    public string? Root { get; }
+
     /// <summary>Reads a .tmj with everything it references. Throws <see cref="ContentException"/> for bad content.</summary>
-    public TiledMap ReadMap(string path) => new TiledMapReader(this, path).Read();
+    public TiledMap ReadMap(string path) =>
+        ContentLibrary.Guarded(path, "", "", () => new TiledMapReader(this, path).Read());
 
     /// <summary>Reads a .tsj on its own; <see cref="TiledTileset.FirstGid"/> is 0.</summary>
     public TiledTileset ReadTileset(string path)
@@ -27,19 +39,21 @@ public sealed class TiledReader
     {
         string path = TiledPath.Resolve(fromFile, reference);
         RejectXml(reference, fromFile, fromPlace);
+        RequireInside(path, fromFile, fromPlace);
         RequireFile(path, fromFile, fromPlace);
-        return LoadTileset(path);
+        return ContentLibrary.Guarded(path, fromFile, fromPlace, () => LoadTileset(path));
     }
 
     internal TiledTemplate LoadTemplate(string reference, string fromFile, string fromPlace)
     {
         string path = TiledPath.Resolve(fromFile, reference);
         RejectXml(reference, fromFile, fromPlace);
+        RequireInside(path, fromFile, fromPlace);
         RequireFile(path, fromFile, fromPlace);
         string key = TiledPath.Key(path);
         if (!templates.TryGetValue(key, out TiledTemplate? template))
         {
-            template = ReadTemplate(path);
+            template = ContentLibrary.Guarded(path, fromFile, fromPlace, () => ReadTemplate(path));
             templates.Add(key, template);
         }
 
@@ -51,7 +65,7 @@ public sealed class TiledReader
         string key = TiledPath.Key(path);
         if (!tilesets.TryGetValue(key, out TiledTileset? tileset))
         {
-            using JsonDocument document = TiledJson.Load(path, "", "");
+            using JsonDocument document = TiledJson.Load(Root, path, "", "");
             JsonElement root = document.RootElement;
             RequireType(root, "tileset", path);
             tileset = TiledTilesetReader.Read(root, path, "", path);
@@ -63,7 +77,7 @@ public sealed class TiledReader
 
     private TiledTemplate ReadTemplate(string path)
     {
-        using JsonDocument document = TiledJson.Load(path, "", "");
+        using JsonDocument document = TiledJson.Load(Root, path, "", "");
         JsonElement root = document.RootElement;
         RequireType(root, "template", path);
 
@@ -120,6 +134,15 @@ public sealed class TiledReader
         if (reference.EndsWith(".tmx", StringComparison.OrdinalIgnoreCase))
         {
             throw new ContentException(file, fromPlace, $"'{reference}' is an XML map; export it as JSON (.tmj)");
+        }
+    }
+
+    /// <summary>A file a map refers to must lie inside the root (no "../" out of it, no absolute path elsewhere).</summary>
+    internal void RequireInside(string path, string fromFile, string fromPlace)
+    {
+        if (Root != null && ContentFiles.Contain(Root, path, out _) is { } problem)
+        {
+            throw new ContentException(fromFile, fromPlace, $"'{path}' {problem}");
         }
     }
 

@@ -55,8 +55,8 @@ internal static class TiledTilesetReader
             Name = TiledJson.String(json, "name", "", file, place),
             Class = TiledJson.String(json, "class", "", file, place),
             Source = source,
-            TileWidth = TiledJson.RequiredInt(json, "tilewidth", file, place),
-            TileHeight = TiledJson.RequiredInt(json, "tileheight", file, place),
+            TileWidth = TiledJson.RequiredInt(json, "tilewidth", 1, TiledLimits.MaxTileSize, file, place),
+            TileHeight = TiledJson.RequiredInt(json, "tileheight", 1, TiledLimits.MaxTileSize, file, place),
             Columns = image.Length == 0
                 ? TiledJson.Int(json, "columns", 0, file, place)
                 : TiledJson.RequiredInt(json, "columns", file, place),

@@ -1,0 +1,109 @@
+using System.Collections;
+using BrambleRun.Combat;
+using BrambleRun.GameFlow;
+
+namespace BrambleRun.Bosses;
+
+/// <summary>
+/// The stone thrower. It stands in place; once woken it winds up a throw at random intervals and its animation
+/// releases a stone at the throwing moment. Every hit costs it the same share of its health; its death wins the
+/// level.
+/// </summary>
+[UpdateOrder(UpdateOrders.Bosses)]
+public class qmoBOSS_2 : Component, qmoICanTakeDamage, IBossHealth
+{
+    /// <summary>Own animator.</summary>
+    public Animator? anim;
+
+    /// <summary>Health now; its value at start fills the bar.</summary>
+    public float health = 100f;
+
+    /// <summary>Health lost per hit, whatever the hit carries.</summary>
+    public float damagePerHit = 10f;
+
+    /// <summary>Played at death.</summary>
+    public AudioClip? deadSound;
+
+    /// <summary>Optional health bar.</summary>
+    public qmoHealthBarEnemy? HealthBar;
+
+    /// <summary>The thrown stone.</summary>
+    public Template? Stone;
+
+    /// <summary>Where stones appear.</summary>
+    public Transform? attackPoint;
+
+    /// <summary>Shortest seconds between throws.</summary>
+    public float MinAttackTime = 2f;
+
+    /// <summary>Longest seconds between throws.</summary>
+    public float MaxAttackTime = 4f;
+
+    /// <summary>Whether the boss is dead.</summary>
+    public bool isDead;
+
+    float IBossHealth.Health => health;
+
+    bool IBossHealth.IsDead => isDead;
+
+    /// <summary>Own rigid body, made kinematic at death.</summary>
+    public Rigidbody2D? rig;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        rig = GetComponent<Rigidbody2D>();
+        anim = GetComponent<Animator>();
+        BossBody.SetUpBar(HealthBar, health);
+    }
+
+    /// <summary>Wakes the boss: the first throw starts at once.</summary>
+    public void Play() => StartCoroutine(Attack(GameRandom.Range(MinAttackTime, MaxAttackTime)));
+
+    /// <summary>One throw now, and the next after <paramref name="delay"/> if the level is still in play.</summary>
+    public IEnumerator Attack(float delay)
+    {
+        anim?.SetTrigger("Attack");
+        yield return new WaitForSeconds(delay);
+
+        // A level that left play (the player died, or won) ends the chain for good; only a new wake-up restarts it.
+        if (GameManager.Instance is { State: GameManager.GameState.Playing })
+        {
+            StartCoroutine(Attack(GameRandom.Range(MinAttackTime, MaxAttackTime)));
+        }
+    }
+
+    /// <summary>Releases one stone; called by name at the throwing moment of the attack animation.</summary>
+    public void ThrowStone()
+    {
+        if (Stone != null && attackPoint != null)
+        {
+            Instantiate(Stone, attackPoint.Position, 0f);
+        }
+    }
+
+    /// <summary>A hit costs <see cref="damagePerHit"/>, whatever its damage, weapon or push.</summary>
+    public void TakeDamage(float damage, Vector2 force, SceneObject instigator)
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        health = BossBody.Hit(health, damagePerHit, HealthBar);
+        isDead = health <= 0f;
+        if (!isDead)
+        {
+            return;
+        }
+
+        // The throwing chain is left to end at its next check: the won level is no longer in play.
+        BossBody.Die(this, deadSound, anim, "Dead", holdDeadPose: false, HealthBar);
+        if (rig != null)
+        {
+            rig.isKinematic = true;
+        }
+
+        BossBody.WinLevel();
+    }
+}

@@ -1,0 +1,91 @@
+namespace Packager;
+
+/// <summary>The small text files a package carries: menu entry, bundle description, read-me.</summary>
+internal static class PackageTexts
+{
+    /// <summary>
+    /// A menu entry that starts the game from wherever the folder was unpacked: the shell finds the folder from the
+    /// entry's own path (%k). Quoting follows the desktop entry rules (backslashes doubled once for the value).
+    /// </summary>
+    public static string DesktopEntry(string version) => $"""
+        [Desktop Entry]
+        Type=Application
+        Version=1.5
+        Name=Bramble Run
+        Comment=A side-scrolling platformer ({version})
+        Exec=sh -c "cd \\"\\$(dirname \\"\\$0\\")\\" && exec ./BrambleRun" %k
+        Icon=bramble-run
+        Terminal=false
+        Categories=Game;ActionGame;
+        StartupWMClass=BrambleRun
+
+        """;
+
+    /// <summary>Adds the game to the desktop's menu for the current user, pointing at this folder.</summary>
+    public const string MenuInstaller = """
+        #!/bin/sh
+        # Adds Bramble Run to your desktop's application menu (for you only), pointing at this folder.
+        set -e
+        here=$(cd "$(dirname "$0")" && pwd)
+        data=${XDG_DATA_HOME:-$HOME/.local/share}
+        mkdir -p "$data/applications" "$data/icons/hicolor/256x256/apps"
+        cp "$here/bramble-run.png" "$data/icons/hicolor/256x256/apps/bramble-run.png"
+        sed -e "s|^Exec=.*|Exec=\"$here/BrambleRun\"|" -e "s|^Icon=.*|Icon=$here/bramble-run.png|" \
+          "$here/bramble-run.desktop" > "$data/applications/bramble-run.desktop"
+        echo "Bramble Run added to the menu ($data/applications/bramble-run.desktop)."
+
+        """;
+
+    public static string InfoPlist(string version, string executable, string icon) => $"""
+        <?xml version="1.0" encoding="UTF-8"?>
+        <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
+        <plist version="1.0">
+        <dict>
+          <key>CFBundleName</key>
+          <string>Bramble Run</string>
+          <key>CFBundleDisplayName</key>
+          <string>Bramble Run</string>
+          <key>CFBundleIdentifier</key>
+          <string>run.bramble.game</string>
+          <key>CFBundleVersion</key>
+          <string>{version}</string>
+          <key>CFBundleShortVersionString</key>
+          <string>{version}</string>
+          <key>CFBundlePackageType</key>
+          <string>APPL</string>
+          <key>CFBundleExecutable</key>
+          <string>{executable}</string>
+          <key>CFBundleIconFile</key>
+          <string>{icon}</string>
+          <key>CFBundleInfoDictionaryVersion</key>
+          <string>6.0</string>
+          <key>LSApplicationCategoryType</key>
+          <string>public.app-category.action-games</string>
+          <key>LSMinimumSystemVersion</key>
+          <string>14.0</string>
+          <key>NSHighResolutionCapable</key>
+          <true/>
+        </dict>
+        </plist>
+
+        """;
+
+    public static string Readme(string version, TargetPlatform platform)
+    {
+        var (start, saves) = platform.Kind switch
+        {
+            PackageKind.Windows => ("Run BrambleRun.exe.", @"%APPDATA%\BrambleRun"),
+            PackageKind.MacOS => ("Open Bramble Run.app (the first time: right-click it and choose Open, as it is not notarised).", "~/Library/Application Support/BrambleRun"),
+            _ => ("Run ./BrambleRun, or ./install-menu-entry.sh once to add the game to your menu.", "~/.local/share/bramble-run"),
+        };
+        return $"""
+            Bramble Run {version} ({platform.Rid})
+
+            {start}
+            Nothing else needs installing; the game may live in any folder, even a read-only one.
+            Saved progress, settings, the log and any crash report are kept in {saves}.
+            BrambleRun --help lists the command-line options.
+
+            """;
+    }
+}
