@@ -43,6 +43,7 @@ internal static class QuickRun
         figures["triggerPassAllocBytes"] = Round(AllocPerCall(() => cases.TriggerPass(), 1));
         figures["triggerContacts"] = level.World.TriggerContactCount;
         Core.CoreFigures.Measure(figures);
+        Game.PlatformFigures.Measure(figures);
         return figures;
     }
 

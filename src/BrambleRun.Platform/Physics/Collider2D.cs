@@ -158,13 +158,14 @@ public abstract class Collider2D : Component
         var scale = transform.LossyScale;
         if (scale != partScale)
         {
+            var reshaped = false;
             for (var i = 0; i < parts.Count; i++)
             {
-                parts[i].Scale(scale);
+                reshaped |= parts[i].Scale(scale);
             }
 
             partScale = scale;
-            fixturesStale = true;
+            fixturesStale |= reshaped;
         }
 
         worldPosition = transform.Position;

@@ -51,11 +51,14 @@ internal sealed class ColliderPart
 
     public Fixture? Fixture { get; set; }
 
-    /// <summary>Scales the local copy into the body frame.</summary>
-    public void Scale(Vector2 scale)
+    /// <summary>Scales the local copy into the body frame; true when that changed the shape (not only the order of its corners).</summary>
+    public bool Scale(Vector2 scale)
     {
         var mirrored = (scale.X < 0) != (scale.Y < 0);
         var n = Local.Length;
+        Span<Vector2> before = n <= 16 ? stackalloc Vector2[n] : new Vector2[n];
+        Body.AsSpan(0, n).CopyTo(before);
+        var changed = false;
         for (var i = 0; i < n; i++)
         {
             // A mirror turns the winding around; polygons must stay counter-clockwise.
@@ -63,7 +66,16 @@ internal sealed class ColliderPart
             Body[i] = source * scale;
         }
 
-        Radius = LocalRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        // The same corners in another order are the same shape: a centred box turning round keeps its fixture.
+        for (var i = 0; i < n && !changed; i++)
+        {
+            changed = before.IndexOf(Body[i]) < 0;
+        }
+
+        var radius = LocalRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        changed |= radius != Radius;
+        Radius = radius;
+        return changed;
     }
 
     /// <summary>Area in the body frame; segments have none.</summary>

@@ -1,3 +1,4 @@
+using BrambleRun.Combat;
 using BrambleRun.GameFlow;
 using BrambleRun.LevelObjects;
 using BrambleRun.Movement;
@@ -248,6 +249,30 @@ public sealed class BlockTests : IDisposable
         }
 
         Assert.Empty(outside.GetComponent<DamageProbe>()!.Hits);
+    }
+
+    [Fact]
+    public void AWalkerOnTopOfAKnockedBlockDiesAndIsThrownUp()
+    {
+        var block = YardBlock(14.5f);
+        var walker = SceneObject.Instantiate(flow.Engine.Content.LoadTemplate("prefabs/enemies/Walker.json"), block.Transform.Position + new Vector2(0f, 0.95f)).GetComponent<EnemyAI>()!;
+        flow.Step(10);
+        Assert.False(walker.isDead);
+        var before = walker.Transform.Position.Y;
+
+        Player.SetForce(Vector2.Zero);
+        Player.Transform.Position = new Vector2(block.Transform.Position.X, Ground);
+        flow.Step(3);
+        Player.Jump();
+        var highest = before;
+        for (var i = 0; i < 40; i++)
+        {
+            flow.Step();
+            highest = MathF.Max(highest, walker.Transform.Position.Y);
+        }
+
+        Assert.True(walker.isDead);
+        Assert.True(highest > before + 0.25f, $"thrown up to {highest} from {before}");
     }
 
     [Fact]

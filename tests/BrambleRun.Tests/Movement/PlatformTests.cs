@@ -145,6 +145,21 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
+    public void AWalkerRidesAPlatformWithoutFallingOffOrSinking()
+    {
+        var platform = Place<qmoPlatformController>("prefabs/platforms/MovingPlatform.json", new Vector2(0f, 3f), [P(0, 0), P(4, 0), P(4, 2)], 2f, cyclic: true, ease: 1f);
+        var walker = scene.Spawn("prefabs/enemies/Walker.json", new Vector2(0f, 3.45f)).GetComponent<BrambleRun.Combat.EnemyAI>()!;
+        scene.Step(30);
+        for (var frame = 0; frame < 300; frame++)
+        {
+            scene.Step();
+            var feet = walker.Transform.Position.Y - 0.425f;
+            Assert.True(MathF.Abs(feet - platform.Transform.Position.Y) < 0.03f, $"frame {frame}: feet at {feet}, platform top at {platform.Transform.Position.Y}");
+            Assert.InRange(walker.Transform.Position.X - platform.Transform.Position.X, -1.95f, 1.95f);
+        }
+    }
+
+    [Fact]
     public void APushedCharacterIsShovedAlongAndStoppedByAWallBehindIt()
     {
         var wall = new SceneObject("Wall") { Layer = Layers.NameToLayer("Ground") };
@@ -195,15 +210,25 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
-    public void CarryingARiderFrameAfterFrameAllocatesNothing()
+    public void CarryingAPatrollingWalkerFrameAfterFrameAllocatesNothing()
     {
         var platform = Place<qmoPlatformController>("prefabs/platforms/MovingPlatform.json", new Vector2(0f, 3f), [P(0, 0), P(3, 0), P(3, 2)], 2f, cyclic: true, wait: 0.2f, ease: 1f);
-        scene.AddBody(new Vector2(0f, 3f));
+        var walker = scene.Spawn("prefabs/enemies/Walker.json", new Vector2(0f, 3.45f)).GetComponent<BrambleRun.Combat.EnemyAI>()!;
         scene.Step(120);
 
+        // Long enough for the walker to turn round at the platform's ends more than once.
+        var turns = 0;
+        var direction = walker.Direction.X;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Step(240);
+        for (var frame = 0; frame < 300; frame++)
+        {
+            scene.Step();
+            turns += walker.Direction.X != direction ? 1 : 0;
+            direction = walker.Direction.X;
+        }
+
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(turns >= 2, $"{turns} turns");
         Assert.NotEmpty(platform.PassengerMoves);
     }
 }
