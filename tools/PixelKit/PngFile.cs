@@ -15,6 +15,10 @@ public static class PngFile
         File.WriteAllBytes(path, Encode(width, height, rgba));
     }
 
+    /// <summary>Writes a canvas in the palette's colours; transparent pixels take <paramref name="background"/> when given.</summary>
+    public static void Write(string path, Canvas canvas, Palette palette, (byte R, byte G, byte B)? background = null) =>
+        Write(path, canvas.Width, canvas.Height, canvas.ToRgba(palette, background));
+
     /// <summary>The PNG file's bytes for <paramref name="rgba"/> (4 bytes a pixel, rows top to bottom).</summary>
     public static byte[] Encode(int width, int height, byte[] rgba)
     {

@@ -24,7 +24,7 @@ public static class Program
         var root = FindRepoRoot();
         var content = Path.Combine(root, "content");
         var palette = Palette.Load(Path.Combine(content, "palette.gpl"));
-        var art = AsciiArt.LoadFolder(Path.Combine(root, "tools", "SpriteForge", "art"), palette);
+        var art = AsciiArt.LoadFolder(Path.Combine(root, "tools", "SpriteForge", "art"));
 
         var sheets = new List<SpriteSheet>();
         sheets.AddRange(PlayerArt.Build());

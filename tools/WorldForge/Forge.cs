@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge;
 
 internal sealed class Forge(Options options)

@@ -1,5 +1,3 @@
-using PixelKit;
-using WorldForge.Imaging;
 using WorldForge.Ui;
 
 namespace WorldForge;
@@ -48,7 +46,7 @@ internal sealed class IconOutput(Options options, Palette palette)
                 x += c.Width + 8;
             }
 
-            PngWriter.Write(Path.Combine(dir, "app_icon.png"), sheet.Scaled(4), palette, (96, 96, 110));
+            PngFile.Write(Path.Combine(dir, "app_icon.png"), sheet.Scaled(4), palette, (96, 96, 110));
         }
     }
 

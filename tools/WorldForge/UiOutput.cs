@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using WorldForge.Backgrounds;
-using WorldForge.Imaging;
 using WorldForge.Output;
 using WorldForge.Ui;
 
@@ -29,7 +28,7 @@ internal sealed class UiOutput(Options options, Palette palette)
             }
 
             var c = src.Clone();
-            c.AutoOutline();
+            c.Outline(ringOutlines: true);
             icons[name] = c;
         }
 
@@ -92,8 +91,8 @@ internal sealed class UiOutput(Options options, Palette palette)
         var contact = new List<Canvas>();
         foreach (var (name, sprites, width) in new[] { ("ui", ui, 256), ("touch", touch, 256), ("worlds", cards, 200), ("screens", screens, 560), ("logo", logo, 256) })
         {
-            var (image, json) = SheetPacker.Pack(name + ".png", sprites, width);
-            PngWriter.Write(Path.Combine(options.Content, "ui", name + ".png"), image, palette);
+            var (image, json) = UiSheet.Pack(name + ".png", sprites, width);
+            PngFile.Write(Path.Combine(options.Content, "ui", name + ".png"), image, palette);
             JsonIo.Write(Path.Combine(options.Content, "ui", name + ".json"), json);
             var names = new JsonArray();
             foreach (var s in sprites)

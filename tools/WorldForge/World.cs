@@ -1,4 +1,3 @@
-using WorldForge.Imaging;
 using WorldForge.Tiles;
 
 namespace WorldForge;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using WorldForge.Backgrounds;
-using WorldForge.Imaging;
 using WorldForge.Maps;
 using WorldForge.Output;
 using WorldForge.Tiles;
@@ -25,7 +24,7 @@ internal sealed class WorldOutput(Options options, Palette palette)
             var sheet = TilesetBuilder.Build(world, options.Art);
             var tsRel = $"tilesets/{world.Name}.tsj";
             var pngRel = $"tilesets/{world.Name}.png";
-            PngWriter.Write(Abs(pngRel), sheet, palette);
+            PngFile.Write(Abs(pngRel), sheet, palette);
             JsonIo.Write(Abs(tsRel), TilesetWriter.Build(world, sheet.Width, sheet.Height));
             tilesets.Add(tsRel);
             images.Add(pngRel);
@@ -35,7 +34,7 @@ internal sealed class WorldOutput(Options options, Palette palette)
             foreach (var (name, img) in new[] { ("far", bg.Far), ("middle", bg.Middle), ("near", bg.Near) })
             {
                 var rel = $"backgrounds/{world.Name}/{name}.png";
-                PngWriter.Write(Abs(rel), img, palette);
+                PngFile.Write(Abs(rel), img, palette);
                 layers[name] = rel;
                 images.Add(rel);
             }
@@ -43,7 +42,7 @@ internal sealed class WorldOutput(Options options, Palette palette)
             if (bg.Extra is { } extra && bg.ExtraName is { } extraName)
             {
                 var rel = $"backgrounds/{world.Name}/{extraName}.png";
-                PngWriter.Write(Abs(rel), extra, palette);
+                PngFile.Write(Abs(rel), extra, palette);
                 layers[extraName] = new JsonObject { ["image"] = rel, ["frames"] = 4, ["frameHeight"] = extra.Height / 4, ["fps"] = 6 };
                 images.Add(rel);
             }
@@ -72,8 +71,8 @@ internal sealed class WorldOutput(Options options, Palette palette)
                 var cdir = options.ContactDir!;
                 contact.Tileset(Path.Combine(cdir, $"tileset_{world.Name}.png"), sheet, 4);
                 contact.Images(Path.Combine(cdir, $"backgrounds_{world.Name}.png"), [bg.Far, bg.Middle, bg.Near, .. bg.Extra is { } e ? new[] { e } : []], 2, 1400);
-                PngWriter.Write(Path.Combine(cdir, $"sample_{world.Name}.png"), render.Scaled(2), palette);
-                PngWriter.Write(Path.Combine(cdir, $"sample_{world.Name}_1x.png"), render, palette);
+                PngFile.Write(Path.Combine(cdir, $"sample_{world.Name}.png"), render.Scaled(2), palette);
+                PngFile.Write(Path.Combine(cdir, $"sample_{world.Name}_1x.png"), render, palette);
             }
         }
 

@@ -9,9 +9,13 @@ public sealed class AudioSource : Component
 {
     private IAudioChannel? channel;
     private float level = 1f;
+    private AudioSystem? owner;
 
     /// <summary>The main clip.</summary>
     public AudioClip? clip;
+
+    /// <summary>Which of the player's volumes scales this source.</summary>
+    public AudioGroup group;
 
     /// <summary>Whether the main clip starts over at its end; read when it starts.</summary>
     public bool loop;
@@ -26,7 +30,7 @@ public sealed class AudioSource : Component
         set
         {
             level = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            channel?.SetVolume(level);
+            ApplyVolume();
         }
     }
 
@@ -38,7 +42,7 @@ public sealed class AudioSource : Component
     {
         if (clip != null)
         {
-            Channel()?.Play(clip, level, loop);
+            Channel()?.Play(clip, Scaled(level), loop);
         }
     }
 
@@ -50,7 +54,7 @@ public sealed class AudioSource : Component
     {
         if (oneShot != null)
         {
-            Channel()?.PlayOneShot(oneShot, level * Math.Clamp(volumeScale, 0f, 1f));
+            Channel()?.PlayOneShot(oneShot, Scaled(level * Math.Clamp(volumeScale, 0f, 1f)));
         }
     }
 
@@ -70,8 +74,28 @@ public sealed class AudioSource : Component
     protected internal override void OnDestroy()
     {
         channel?.Close();
+        if (channel != null)
+        {
+            owner?.Forget(this);
+        }
+
         channel = null;
     }
 
-    private IAudioChannel? Channel() => channel ??= AudioSystem.Current?.Backend.OpenChannel(Name);
+    /// <summary>Passes the volume, scaled by its group's, to the playing sound.</summary>
+    internal void ApplyVolume() => channel?.SetVolume(Scaled(level));
+
+    private float Scaled(float volume) => volume * (owner?.VolumeOf(group) ?? 1f);
+
+    private IAudioChannel? Channel()
+    {
+        if (channel == null && AudioSystem.Current is { } audio)
+        {
+            owner = audio;
+            channel = audio.Backend.OpenChannel(Name);
+            audio.Track(this);
+        }
+
+        return channel;
+    }
 }

@@ -6,6 +6,10 @@ namespace BrambleRun.Platform;
 /// </summary>
 public sealed class AudioSystem : IEngineSystem, Hosting.IDesktopPauseListener, IDisposable
 {
+    private readonly List<AudioSource> sources = new(32);
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
+
     private AudioSystem(IAudioBackend backend) => Backend = backend;
 
     /// <summary>The back-end sound goes to.</summary>
@@ -29,8 +33,40 @@ public sealed class AudioSystem : IEngineSystem, Hosting.IDesktopPauseListener, 
         backend.MasterVolume = 1f;
         var system = new AudioSystem(backend);
         engine.AddSystem(system);
+        var settings = engine.Settings;
+        system.SetGroupVolumes(settings.MusicVolume, settings.EffectsVolume);
+        settings.Changed += () => system.SetGroupVolumes(settings.MusicVolume, settings.EffectsVolume);
         return system;
     }
+
+    /// <summary>The player's music volume, 0 to 1, scaling every music source.</summary>
+    public float MusicVolume => musicVolume;
+
+    /// <summary>The player's effects volume, 0 to 1, scaling every other source.</summary>
+    public float EffectsVolume => effectsVolume;
+
+    /// <summary>The volume factor of a group.</summary>
+    public float VolumeOf(AudioGroup group) => group == AudioGroup.Music ? musicVolume : effectsVolume;
+
+    /// <summary>Sets both group volumes; sources already playing follow at once (one-shots keep the level they began at).</summary>
+    public void SetGroupVolumes(float music, float effects)
+    {
+        if (music == musicVolume && effects == effectsVolume)
+        {
+            return;
+        }
+
+        musicVolume = Math.Clamp(music, 0f, 1f);
+        effectsVolume = Math.Clamp(effects, 0f, 1f);
+        for (var i = 0; i < sources.Count; i++)
+        {
+            sources[i].ApplyVolume();
+        }
+    }
+
+    internal void Track(AudioSource source) => sources.Add(source);
+
+    internal void Forget(AudioSource source) => sources.Remove(source);
 
     /// <summary>The audio of the running engine, or null.</summary>
     public static AudioSystem? Current => Engine.HasActive ? Engine.Active.GetSystem<AudioSystem>() : null;

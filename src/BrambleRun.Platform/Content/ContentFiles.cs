@@ -78,10 +78,15 @@ public static class ContentFiles
             throw new ContentException(reportFile, place, $"missing file '{shownPath}'");
         }
 
-        // Devices, pipes and sockets report no length; opening a pipe would wait for a writer forever.
+        // Opening a pipe would wait for a writer forever; a device never ends.
+        if (!Storage.FileKind.IsRegularFile(fullPath))
+        {
+            throw new ContentException(shownPath, string.Empty, "is not a regular file");
+        }
+
         if (info.Length == 0)
         {
-            throw new ContentException(shownPath, string.Empty, "is empty or not a regular file");
+            throw new ContentException(shownPath, string.Empty, "is empty");
         }
 
         if (info.Length > maxBytes)

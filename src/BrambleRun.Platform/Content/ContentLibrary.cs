@@ -147,6 +147,20 @@ public sealed class ContentLibrary
         return template;
     }
 
+    /// <summary>Content path of a loaded template by its identity, or null when no loaded template has it.</summary>
+    public string? TemplatePathOf(int templateId)
+    {
+        foreach (var template in templates.Values)
+        {
+            if (template.Id == templateId)
+            {
+                return template.Path;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>
     /// Forgets every compiled template so the next load reads the files again (a level maker saved one);
     /// gives back what was forgotten, for <see cref="RestoreTemplates"/> when the new files turn out bad.

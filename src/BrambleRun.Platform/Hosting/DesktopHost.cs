@@ -36,14 +36,15 @@ public sealed class DesktopHost : Game
     private ScreenPainter? screen;
     private ReplayRecorder? recorder;
     private DesktopStatsOverlay? statsOverlay;
+    private readonly DesktopNoticeOverlay noticeOverlay = new();
     private ContentHotReload? hotReload;
     private string? shownError;
     private string shownErrorText = string.Empty;
     private Microsoft.Xna.Framework.Input.KeyboardState lastHostKeys;
-    private Point windowedSize;
+    private DesktopWindowSizer? sizer;
+    private Point defaultSize;
     private bool frameOpen;
     private bool paused;
-    private bool resizing;
     private bool showGuides;
     private bool screenshotRequested;
     private int frames;
@@ -69,7 +70,7 @@ public sealed class DesktopHost : Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
-        windowedSize = size;
+        defaultSize = size;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
@@ -163,6 +164,9 @@ public sealed class DesktopHost : Game
         statsOverlay = new DesktopStatsOverlay { Visible = settings.ShowStats };
         var painter = screen;
         drawUi = c => ((IUiLayer)c).DrawUi(painter);
+        sizer = new DesktopWindowSizer(graphics, defaultSize);
+        ApplyPlayerWindowSettings();
+        Engine.Settings.Changed += ApplyPlayerWindowSettings;
         UpdateLayout();
         Engine.LoadSceneNow(options.Scene);
 
@@ -205,12 +209,17 @@ public sealed class DesktopHost : Game
         if (!replaying)
         {
             pointerFeeder.Feed(Mouse.GetState(), TouchPanel.GetState(), Engine.Pointers);
-            if (keyFeeder.Feed(hostKeys, GamePad.GetState(PlayerIndex.One), Engine.Keyboard))
+            var pad = GamePad.GetState(PlayerIndex.One);
+            Engine.Gamepad.IsConnected = pad.IsConnected;
+            var padBefore = Engine.Gamepad.Held;
+            Engine.Gamepad.Set(GamepadMapping.Read(pad));
+            if (keyFeeder.Feed(hostKeys, Engine.Keyboard) | (Engine.Gamepad.Held != padBefore))
             {
                 Engine.Pointers.LastInputWasPointer = false;
             }
         }
 
+        noticeOverlay.Update(session, Engine.Time.UnscaledTime);
         Stats.Begin();
         Engine.Frame(HeadlessHost.FrameTime);
         frameOpen = true;
@@ -239,6 +248,7 @@ public sealed class DesktopHost : Game
 
         DrawUiLayers();
         statsOverlay?.Draw(screen, world, Stats);
+        noticeOverlay.Draw(screen);
         if (hotReload?.Error is { } error)
         {
             DrawContentError(screen, error);
@@ -374,48 +384,33 @@ public sealed class DesktopHost : Game
         }
     }
 
-    private void ToggleFullScreen()
+    // The player's fullscreen and window scale settings, at start and whenever they change; a size given on the
+    // command line (a measured window run) wins over both.
+    private void ApplyPlayerWindowSettings()
     {
-        resizing = true;
-        if (!graphics.IsFullScreen)
+        if (sizer == null || options.WindowSize != null)
         {
-            windowedSize = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.PreferredBackBufferWidth = display.Width;
-            graphics.PreferredBackBufferHeight = display.Height;
-            graphics.IsFullScreen = true;
-        }
-        else
-        {
-            graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = windowedSize.X;
-            graphics.PreferredBackBufferHeight = windowedSize.Y;
+            return;
         }
 
-        graphics.ApplyChanges();
-        resizing = false;
-        UpdateLayout();
+        var player = Engine.Settings;
+        var changed = sizer.SetScale(player.WindowScale, defaultSize);
+        changed |= sizer.SetFullScreen(player.Fullscreen);
+        if (changed)
+        {
+            UpdateLayout();
+        }
     }
+
+    // F11 and Alt+Enter change the setting, so the choice is remembered; the window follows through the setting.
+    private void ToggleFullScreen() => Engine.Settings.Fullscreen = !(sizer?.IsFullScreen ?? false);
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (resizing || graphics.IsFullScreen)
+        if (sizer != null && sizer.FollowClientSize(Window.ClientBounds))
         {
-            return;
+            UpdateLayout();
         }
-
-        var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0)
-        {
-            return;
-        }
-
-        resizing = true;
-        graphics.PreferredBackBufferWidth = bounds.Width;
-        graphics.PreferredBackBufferHeight = bounds.Height;
-        graphics.ApplyChanges();
-        resizing = false;
-        UpdateLayout();
     }
 
     private void UpdateLayout()
@@ -443,6 +438,7 @@ public sealed class DesktopHost : Game
 
         paused = true;
         keyFeeder.ReleaseAll(Engine.Keyboard);
+        Engine.Gamepad.Set(0);
         pointerFeeder.Reset(Engine.Pointers);
         Engine.GetSystem<IDesktopPauseListener>()?.HostPaused(true);
     }

@@ -23,6 +23,9 @@ public sealed class HeadlessHost : IDisposable
     {
         this.options = options;
         session = new HostSession(options, defaultPrefs: null, defaultSeed: 1, static () => new RecordingAudioBackend());
+
+        // A run without a window opens no browser: it records what would have been opened.
+        session.Engine.Links.RecordOnly = true;
     }
 
     /// <summary>The engine being run.</summary>
@@ -68,6 +71,7 @@ public sealed class HeadlessHost : IDisposable
             Engine.Frame(FrameTime);
             Engine.RunGui(NullGuiPainter.Instance);
             Engine.EndFrame();
+            session.TakeNotice();
             Stats.End();
         }
     }

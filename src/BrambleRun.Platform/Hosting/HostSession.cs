@@ -49,7 +49,8 @@ internal sealed class HostSession : IDisposable
         GameRandom.Seed(options.Seed ?? defaultSeed);
         var content = new ContentLibrary(contentFolder, types);
         var preferences = new PreferencesStore(prefsPath, log.Info);
-        Engine = new Engine(content, preferences, log) { CatchComponentErrors = options.CatchComponentErrors };
+        var settings = SettingsStore.Open(Path.Combine(Path.GetDirectoryName(preferences.FilePath) ?? ".", SettingsStore.DefaultFileName), log.Info);
+        Engine = new Engine(content, preferences, log, settings) { CatchComponentErrors = options.CatchComponentErrors };
         Engine.GameEvent += OnGameEvent;
         PhysicsWorld2D.Install(Engine);
         foreach (var setup in options.Setup)
@@ -61,6 +62,9 @@ internal sealed class HostSession : IDisposable
         {
             AudioSystem.Install(Engine, defaultAudio());
         }
+
+        // The advertising settings are content too: a mistake in them stops the run before the first frame.
+        _ = Services.Advertising.Of(Engine);
 
         if (options.Replay != null)
         {
@@ -88,6 +92,7 @@ internal sealed class HostSession : IDisposable
     /// <summary>Whether the frame limits of the options say the run is over (frames run so far given).</summary>
     public bool LimitReached(int frames) =>
         StopRequested
+        || Engine.QuitRequested
         || (options.Frames is { } frameLimit && frames >= frameLimit)
         || (options.Seconds is { } seconds && Engine.Time.UnscaledTime >= seconds - 1e-6f);
 
@@ -156,6 +161,18 @@ internal sealed class HostSession : IDisposable
         File.WriteAllText(target, text);
     }
 
+    /// <summary>The next message for the player about saved progress, logged as it is handed out; null when none.</summary>
+    public string? TakeNotice()
+    {
+        if (!Engine.Preferences.TryTakeNotice(out var notice))
+        {
+            return null;
+        }
+
+        Engine.Log.Warning(notice);
+        return notice;
+    }
+
     /// <summary>
     /// After an unhandled exception: saves progress first, then writes a crash report beside the log (a run
     /// without a log file, such as a throwaway headless run, writes none). Returns the report's path or null.
@@ -209,6 +226,7 @@ internal sealed class HostSession : IDisposable
     {
         Engine.GameEvent -= OnGameEvent;
         Engine.Dispose();
+        Engine.Preferences.Dispose();
         logFile?.Dispose();
         if (tempFolder != null)
         {

@@ -3,8 +3,8 @@ using Microsoft.Xna.Framework.Input;
 namespace BrambleRun.Platform.Input;
 
 /// <summary>
-/// Turns the polled keyboard and gamepad into key changes for the engine's keyboard: a key is held while the
-/// keyboard or a mapped pad control holds it, and only changes are fed (so replays record edges, not states).
+/// Turns the polled keyboard into key changes for the engine's keyboard; only changes are fed (so replays record
+/// edges, not states).
 /// </summary>
 public sealed class DeviceKeyFeeder
 {
@@ -13,16 +13,15 @@ public sealed class DeviceKeyFeeder
     private readonly bool[] wanted = new bool[KeyCount];
 
     /// <summary>
-    /// Feeds the difference between what the devices hold now and what was fed before; true when anything changed.
+    /// Feeds the difference between what the keyboard holds now and what was fed before; true when anything changed.
     /// </summary>
-    public bool Feed(Microsoft.Xna.Framework.Input.KeyboardState keyboard, in GamePadState pad, KeyboardState target)
+    public bool Feed(Microsoft.Xna.Framework.Input.KeyboardState keyboard, KeyboardState target)
     {
         for (var i = 1; i < KeyCount; i++)
         {
             wanted[i] = keyboard.IsKeyDown((Keys)i);
         }
 
-        GamepadMapping.Apply(pad, wanted);
         var changed = false;
         for (var i = 1; i < KeyCount; i++)
         {

@@ -3,68 +3,55 @@ using Microsoft.Xna.Framework.Input;
 namespace BrambleRun.Platform.Input;
 
 /// <summary>
-/// A gamepad as the keys the game already reads, so every keyboard action works with a controller and game code
-/// never asks which device is in use:
-/// <list type="table">
-/// <item><term>left stick or d-pad left / right</term><description>Left / Right (run)</description></item>
-/// <item><term>left stick or d-pad down</term><description>S (drop through, crouch; menus: down)</description></item>
-/// <item><term>d-pad up</term><description>Up (menus: up; in play Up also jumps, as on the keyboard)</description></item>
-/// <item><term>A (south)</term><description>Space (jump; menus: confirm)</description></item>
-/// <item><term>X (west)</term><description>F (strike)</description></item>
-/// <item><term>B (east)</term><description>X (shoot; menus: back)</description></item>
-/// <item><term>Start</term><description>Escape (pause)</description></item>
-/// </list>
-/// The stick counts as pushed past half its travel; the stick's up is left out so running diagonally never jumps.
+/// The pad's buttons as the game reads them: the buttons themselves, with the left stick pushed past half its
+/// travel counting as the d-pad's left, right and down (its up is left out, so running diagonally never jumps or
+/// moves a menu up).
 /// </summary>
 public static class GamepadMapping
 {
     /// <summary>How far the stick must lean to count as a press.</summary>
     public const float StickThreshold = 0.5f;
 
-    /// <summary>Buttons and the key each one holds.</summary>
-    public static readonly IReadOnlyList<(Buttons Button, Keys Key)> ButtonKeys =
-    [
-        (Buttons.DPadLeft, Keys.Left),
-        (Buttons.DPadRight, Keys.Right),
-        (Buttons.DPadDown, Keys.S),
-        (Buttons.DPadUp, Keys.Up),
-        (Buttons.A, Keys.Space),
-        (Buttons.X, Keys.F),
-        (Buttons.B, Keys.X),
-        (Buttons.Start, Keys.Escape),
-    ];
-
-    /// <summary>Marks in <paramref name="held"/> (indexed by key number) every key the pad holds; others are left as they are.</summary>
-    public static void Apply(in GamePadState pad, Span<bool> held)
+    /// <summary>The buttons a pad state holds, stick directions folded into the d-pad.</summary>
+    public static Buttons Read(in GamePadState pad)
     {
         if (!pad.IsConnected)
         {
-            return;
+            return 0;
         }
 
-        for (var i = 0; i < ButtonKeys.Count; i++)
-        {
-            var (button, key) = ButtonKeys[i];
-            if (pad.IsButtonDown(button))
-            {
-                held[(int)key] = true;
-            }
-        }
+        var buttons = pad.Buttons;
+        var held = (buttons.A == ButtonState.Pressed ? Buttons.A : 0)
+            | (buttons.B == ButtonState.Pressed ? Buttons.B : 0)
+            | (buttons.X == ButtonState.Pressed ? Buttons.X : 0)
+            | (buttons.Y == ButtonState.Pressed ? Buttons.Y : 0)
+            | (buttons.Start == ButtonState.Pressed ? Buttons.Start : 0)
+            | (buttons.Back == ButtonState.Pressed ? Buttons.Back : 0)
+            | (buttons.LeftShoulder == ButtonState.Pressed ? Buttons.LeftShoulder : 0)
+            | (buttons.RightShoulder == ButtonState.Pressed ? Buttons.RightShoulder : 0)
+            | (pad.DPad.Left == ButtonState.Pressed ? Buttons.DPadLeft : 0)
+            | (pad.DPad.Right == ButtonState.Pressed ? Buttons.DPadRight : 0)
+            | (pad.DPad.Up == ButtonState.Pressed ? Buttons.DPadUp : 0)
+            | (pad.DPad.Down == ButtonState.Pressed ? Buttons.DPadDown : 0)
+            | (pad.Triggers.Left >= StickThreshold ? Buttons.LeftTrigger : 0)
+            | (pad.Triggers.Right >= StickThreshold ? Buttons.RightTrigger : 0);
 
         var stick = pad.ThumbSticks.Left;
         if (stick.X <= -StickThreshold)
         {
-            held[(int)Keys.Left] = true;
+            held |= Buttons.DPadLeft;
         }
         else if (stick.X >= StickThreshold)
         {
-            held[(int)Keys.Right] = true;
+            held |= Buttons.DPadRight;
         }
 
         // Stick y is up-positive.
         if (stick.Y <= -StickThreshold)
         {
-            held[(int)Keys.S] = true;
+            held |= Buttons.DPadDown;
         }
+
+        return held;
     }
 }

@@ -44,10 +44,12 @@ public sealed class Engine : IDisposable
     private int pendingSceneFrame;
 
     /// <summary>Creates an engine over a content library and makes it the running one.</summary>
-    public Engine(ContentLibrary content, PreferencesStore preferences, EngineLog? log = null)
+    public Engine(ContentLibrary content, PreferencesStore preferences, EngineLog? log = null, SettingsStore? settings = null)
     {
         Content = content;
         Preferences = preferences;
+        Settings = settings ?? SettingsStore.InMemory();
+        Actions = new InputActions(Keyboard, Gamepad, Settings.Bindings);
         Log = log ?? new EngineLog();
         Log.AttachClock(Time);
         Lifecycle = new Lifecycle(this);
@@ -78,6 +80,15 @@ public sealed class Engine : IDisposable
     /// <summary>Keyboard state read by the game.</summary>
     public KeyboardState Keyboard { get; } = new();
 
+    /// <summary>Gamepad buttons, fed by the host.</summary>
+    public PadState Gamepad { get; } = new();
+
+    /// <summary>The player's actions over the keyboard, the pad and the on-screen buttons.</summary>
+    public InputActions Actions { get; }
+
+    /// <summary>The player's settings (volumes, window, touch buttons, forgiving jumps, bindings).</summary>
+    public SettingsStore Settings { get; }
+
     /// <summary>Mouse and touch contacts read by the user interface.</summary>
     public PointerState Pointers { get; } = new();
 
@@ -105,6 +116,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>Number of routines waiting to resume.</summary>
     public int ActiveRoutineCount => Routines.ActiveCount;
+
+    /// <summary>Set when game code asked to close the game (the home scene's quit button); the host ends the run.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Whether a scene load has been requested and not yet carried out.</summary>
     public bool IsLoadingScene => pendingSceneName != null;
@@ -183,7 +200,10 @@ public sealed class Engine : IDisposable
         }
 
         Preferences.Flush();
+        Settings.Flush();
         Keyboard.EndFrame();
+        Gamepad.EndFrame();
+        Actions.EndFrame();
         Pointers.EndFrame();
     }
 
@@ -381,6 +401,7 @@ public sealed class Engine : IDisposable
 
         Routines.Clear();
         Preferences.Flush();
+        Settings.Flush();
         foreach (var system in systems)
         {
             (system as IDisposable)?.Dispose();

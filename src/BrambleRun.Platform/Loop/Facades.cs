@@ -1,4 +1,6 @@
 using Microsoft.Xna.Framework.Input;
+using BrambleRun.Platform.Input;
+using BrambleRun.Platform.Storage;
 
 namespace BrambleRun.Platform;
 
@@ -55,4 +57,24 @@ public static class Links
 {
     /// <summary>Opens an http(s) or allowed store link in the user's browser; anything else is refused and logged.</summary>
     public static bool Open(string url) => Engine.Active.Links.Open(url);
+}
+
+/// <summary>The player's actions (keys, pad buttons and on-screen buttons through the bindings), for game code.</summary>
+public static class ActionInput
+{
+    /// <summary>Whether the action is held.</summary>
+    public static bool Get(InputAction action) => Engine.Active.Actions.IsHeld(action);
+
+    /// <summary>Whether the action was asked for this frame.</summary>
+    public static bool GetDown(InputAction action) => Engine.Active.Actions.WasPressed(action);
+
+    /// <summary>Whether the action was let go this frame.</summary>
+    public static bool GetUp(InputAction action) => Engine.Active.Actions.WasReleased(action);
+}
+
+/// <summary>The player's settings, for game code.</summary>
+public static class GameSettings
+{
+    /// <summary>The running engine's settings.</summary>
+    public static SettingsStore Current => Engine.Active.Settings;
 }

@@ -14,8 +14,6 @@ internal static class PngCheck
     /// <summary>Largest width or height accepted; a sheet this size is already 256 MB of pixels.</summary>
     public const int MaxSide = 8192;
 
-    private static readonly uint[] CrcTable = MakeCrcTable();
-
     /// <summary>The image size, or a content error naming <paramref name="file"/>.</summary>
     public static (int Width, int Height) Validate(ReadOnlySpan<byte> png, string file)
     {
@@ -46,7 +44,7 @@ internal static class PngCheck
             var type = png.Slice(offset + 4, 4);
             var body = png.Slice(offset + 8, (int)length);
             var stored = BinaryPrimitives.ReadUInt32BigEndian(png.Slice(offset + 8 + (int)length, 4));
-            if (Crc(png.Slice(offset + 4, 4 + (int)length)) != stored)
+            if (Storage.Crc32.Compute(png.Slice(offset + 4, 4 + (int)length)) != stored)
             {
                 throw Bad(file, $"chunk '{Name(type)}' is damaged (checksum mismatch)");
             }
@@ -182,33 +180,5 @@ internal static class PngCheck
         }
 
         return total;
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> data)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in data)
-        {
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        return crc ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
     }
 }

@@ -43,6 +43,38 @@ public sealed class Template
         return false;
     }
 
+    /// <summary>
+    /// The value the template file gives a field of its first root component of type <typeparamref name="T"/>
+    /// (overrides included), or null when it gives none or the value is made per copy (a reference).
+    /// </summary>
+    public object? RootFieldValue<T>(string field) where T : class
+    {
+        if (Root == null)
+        {
+            return null;
+        }
+
+        foreach (var recipe in Root.Components)
+        {
+            if (!typeof(T).IsAssignableFrom(recipe.Type))
+            {
+                continue;
+            }
+
+            foreach (var assignment in recipe.Fields)
+            {
+                if (assignment.Name == field)
+                {
+                    return assignment.Value is ConstantValue constant ? constant.Value : null;
+                }
+            }
+
+            return null;
+        }
+
+        return null;
+    }
+
     /// <summary>FNV-1a hash of the path: stable across runs and machines.</summary>
     internal static int StableId(string path)
     {

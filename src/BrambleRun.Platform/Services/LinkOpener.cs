@@ -20,6 +20,7 @@ public sealed class LinkOpener
     private readonly Action<string> _log;
     private readonly Func<ProcessStartInfo, bool> _launcher;
     private readonly OsKind _os;
+    private readonly List<string> _opened = new();
 
     public LinkOpener(
         Action<string> log,
@@ -50,6 +51,12 @@ public sealed class LinkOpener
         }
     }
 
+    /// <summary>Headless runs set this: links are checked and recorded in <see cref="Opened"/>, but no browser starts.</summary>
+    public bool RecordOnly { get; set; }
+
+    /// <summary>Every address that passed the checks and was handed on (or, with <see cref="RecordOnly"/>, would have been).</summary>
+    public IReadOnlyList<string> Opened => _opened;
+
     public bool Open(string url)
     {
         string? target = Validate(url);
@@ -58,6 +65,10 @@ public sealed class LinkOpener
             _log($"Link refused: {Sanitise(url)}");
             return false;
         }
+
+        _opened.Add(target);
+        if (RecordOnly)
+            return true;
 
         try
         {

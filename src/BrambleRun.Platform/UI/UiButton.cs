@@ -112,6 +112,9 @@ public sealed class UiButton : Component
 
     internal bool IsHeldBy(int pointerId) => holders.Contains(pointerId);
 
+    /// <summary>Whether a pointer holds the button down now.</summary>
+    public bool IsHeldByPointer => holders.Count > 0;
+
     internal void PointerDown(int pointerId)
     {
         if (holders.Contains(pointerId))

@@ -5,15 +5,17 @@ namespace BrambleRun.Platform;
 /// <summary>
 /// Hands the frame's pointers and menu keys to the buttons of the active canvases, after all updates of the frame
 /// (also while the game is paused). Pointers go to the top-most button under them; each pointer id holds at most
-/// one button. Arrow keys move focus between the navigable buttons of the top canvas that has any, Enter or Space
-/// confirms the focused button, Escape calls the top canvas's back binding. A gamepad reaches menus through the
-/// same keys.
+/// one button. Keys and pad buttons reach the top open <see cref="UiPanel"/> (see there): the arrows and d-pad move
+/// focus among its buttons, Confirm presses the focused one, Back and Pause call its back binding. With no panel
+/// open, a canvas that names a default focus works as one panel taking focus, its own back binding included;
+/// any other canvas takes no keys at all.
 /// </summary>
 public sealed class UiEventSystem : IEngineSystem
 {
     private readonly List<Canvas> canvases = new(8);
     private readonly List<(int Id, UiButton Button)> holds = new(10);
     private readonly List<(UiButton Button, UiRect Rect)> candidates = new(32);
+    private readonly List<UiPanel> panels = new(8);
 
     /// <summary>The button keyboard and gamepad focus is on, or null.</summary>
     public UiButton? Focused { get; private set; }
@@ -67,7 +69,26 @@ public sealed class UiEventSystem : IEngineSystem
         SortCanvases();
         var screen = engine.Pointers.ScreenSize;
         HandlePointers(engine.Pointers.Pointers, screen);
-        HandleKeys(engine.Keyboard, screen);
+        HandleKeys(engine.Actions, screen);
+    }
+
+    /// <summary>The panel keys go to, or null.</summary>
+    public UiPanel? TopPanel
+    {
+        get
+        {
+            UiPanel? top = null;
+            for (var i = 0; i < panels.Count; i++)
+            {
+                var panel = panels[i];
+                if (panel.IsActiveAndEnabled && (top == null || panel.OpenedAt > top.OpenedAt))
+                {
+                    top = panel;
+                }
+            }
+
+            return top;
+        }
     }
 
     /// <inheritdoc />
@@ -75,6 +96,26 @@ public sealed class UiEventSystem : IEngineSystem
     {
         holds.Clear();
         Focused = null;
+    }
+
+    internal void Open(UiPanel panel)
+    {
+        if (!panels.Contains(panel))
+        {
+            panels.Add(panel);
+        }
+
+        // A panel opening over another takes the keys: focus starts afresh on it.
+        Focused = null;
+    }
+
+    internal void Close(UiPanel panel)
+    {
+        panels.Remove(panel);
+        if (Focused != null && IsInside(Focused.GameObject, panel.GameObject))
+        {
+            Focused = null;
+        }
     }
 
     internal void Add(Canvas canvas)
@@ -150,48 +191,40 @@ public sealed class UiEventSystem : IEngineSystem
         }
     }
 
-    private void HandleKeys(Input.KeyboardState keyboard, Point screen)
+    private void HandleKeys(Input.InputActions actions, Point screen)
     {
         if (Focused != null && !Focused.CanBeFocused)
         {
             Focused = null;
         }
 
-        if (Focused == null)
+        var panel = TopPanel;
+        if (panel != null)
         {
-            Focused = DefaultFocus();
+            HandlePanelKeys(panel, actions, screen);
+            return;
         }
 
-        var direction = Vector2.Zero;
-        if (keyboard.WasPressed(Keys.Up))
+        // No panel open: only a canvas that names a default focus is a menu that takes keys.
+        var menu = DefaultFocus();
+        if (menu == null)
         {
-            direction = new Vector2(0f, -1f);
-        }
-        else if (keyboard.WasPressed(Keys.Down))
-        {
-            direction = new Vector2(0f, 1f);
-        }
-        else if (keyboard.WasPressed(Keys.Left))
-        {
-            direction = new Vector2(-1f, 0f);
-        }
-        else if (keyboard.WasPressed(Keys.Right))
-        {
-            direction = new Vector2(1f, 0f);
+            Focused = null;
+            return;
         }
 
-        if (direction != Vector2.Zero && CollectTopButtons(screen))
+        Focused ??= menu;
+        if (actions.NavigationPressed() is { } step && step != Point.Zero && CollectTopButtons(screen))
         {
-            var from = IndexOfCandidate(Focused);
-            Focused = from < 0 ? candidates[FirstCandidate()].Button : candidates[Neighbour(from, direction)].Button;
+            Move(step);
         }
 
-        if ((keyboard.WasPressed(Keys.Enter) || keyboard.WasPressed(Keys.Space)) && Focused is { IsAvailable: true } focused)
+        if (actions.WasPressed(Input.InputAction.Confirm) && Focused is { IsAvailable: true } focused)
         {
             focused.Submit();
         }
 
-        if (keyboard.WasPressed(Keys.Escape))
+        if (actions.WasPressed(Input.InputAction.Back) || actions.WasPressed(Input.InputAction.Pause))
         {
             for (var i = 0; i < canvases.Count; i++)
             {
@@ -207,6 +240,94 @@ public sealed class UiEventSystem : IEngineSystem
                 }
             }
         }
+    }
+
+    private void HandlePanelKeys(UiPanel panel, Input.InputActions actions, Point screen)
+    {
+        if (!panel.takesFocus)
+        {
+            Focused = null;
+            if (actions.WasPressed(Input.InputAction.Pause))
+            {
+                panel.Back();
+            }
+
+            return;
+        }
+
+        if (Focused != null && !IsInside(Focused.GameObject, panel.GameObject))
+        {
+            Focused = null;
+        }
+
+        var collected = CollectPanelButtons(panel, screen);
+        // A panel without a default gets focus with the first arrow, on its top-left button.
+        Focused ??= StartingFocus(panel);
+
+        var step = actions.NavigationPressed();
+        if (step != Point.Zero && collected)
+        {
+            Move(step);
+        }
+
+        if (actions.WasPressed(Input.InputAction.Confirm) && Focused is { IsAvailable: true } focused)
+        {
+            focused.Submit();
+        }
+        else if (actions.WasPressed(Input.InputAction.Back) || actions.WasPressed(Input.InputAction.Pause))
+        {
+            panel.Back();
+        }
+    }
+
+    // The panel's own default, else its canvas's default when that lies in the panel.
+    private static UiButton? StartingFocus(UiPanel panel)
+    {
+        if (panel.defaultFocus is { CanBeFocused: true } own)
+        {
+            return own;
+        }
+
+        for (var o = panel.GameObject; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas.defaultFocus is { CanBeFocused: true } start && IsInside(start.GameObject, panel.GameObject) ? start : null;
+            }
+        }
+
+        return null;
+    }
+
+    private void Move(Point step)
+    {
+        var direction = new Vector2(step.X, step.Y);
+        var from = IndexOfCandidate(Focused);
+        Focused = from < 0 ? candidates[FirstCandidate()].Button : candidates[Neighbour(from, direction)].Button;
+    }
+
+    private bool CollectPanelButtons(UiPanel panel, Point screen)
+    {
+        candidates.Clear();
+        if (Canvas.TryPlace(panel.GameObject, screen, out var placement))
+        {
+            UiTree.CollectButtons(panel.GameObject, placement, candidates);
+        }
+
+        return candidates.Count > 0;
+    }
+
+    private static bool IsInside(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The default button of the top-most showing canvas that names one and can take focus now.</summary>

@@ -34,6 +34,33 @@ internal static class UiTree
                 Draw(child, ChildPlacement(placement, child), painter);
             }
         }
+
+        if (obj.GetComponent<UiButton>() is { IsFocused: true })
+        {
+            DrawFocusRing(painter, placement);
+        }
+    }
+
+    /// <summary>
+    /// A light ring with a dark edge around the focused button, over its children, so focus reads on any panel
+    /// colour and not only as a change of shade.
+    /// </summary>
+    private static void DrawFocusRing(IUiPainter painter, in UiPlacement placement)
+    {
+        var r = placement.Rect.ToRectangle();
+        var t = Math.Max(2, (int)MathF.Round(3f * placement.Scale.Y));
+        var light = new Color(255, 244, 170) * placement.Alpha;
+        var dark = new Color(40, 24, 16) * placement.Alpha;
+        Ring(painter, new Rectangle(r.X - (2 * t), r.Y - (2 * t), r.Width + (4 * t), r.Height + (4 * t)), t, dark);
+        Ring(painter, new Rectangle(r.X - t, r.Y - t, r.Width + (2 * t), r.Height + (2 * t)), t, light);
+    }
+
+    private static void Ring(IUiPainter painter, Rectangle r, int t, Color color)
+    {
+        painter.FillRectangle(new Rectangle(r.X, r.Y, r.Width, t), color);
+        painter.FillRectangle(new Rectangle(r.X, r.Bottom - t, r.Width, t), color);
+        painter.FillRectangle(new Rectangle(r.X, r.Y + t, t, r.Height - (2 * t)), color);
+        painter.FillRectangle(new Rectangle(r.Right - t, r.Y + t, t, r.Height - (2 * t)), color);
     }
 
     /// <summary>The top-most thing under a point: <paramref name="hit"/> tells whether anything caught it, and <paramref name="button"/> which button it belongs to, if any.</summary>

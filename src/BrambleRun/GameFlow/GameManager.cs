@@ -1,3 +1,4 @@
+using BrambleRun.MainMenu;
 using BrambleRun.Movement;
 using BrambleRun.Services;
 
@@ -74,6 +75,9 @@ public class GameManager : Component
 
     private readonly List<qmoFloatingText> floatingTexts = new();
 
+    /// <summary>This level's finish as the finish screen shows it: set when the level is won.</summary>
+    public FinishResult? LastFinish { get; private set; }
+
     /// <summary>Template of one floating text (carries a <see cref="qmoFloatingText"/>).</summary>
     public Template? FloatingText;
 
@@ -137,6 +141,31 @@ public class GameManager : Component
         Instance = this;
         State = GameState.Menu;
         Player = FindObjectOfType<Player>();
+        PutPickedCharacterInPlace();
+    }
+
+    /// <summary>The level is played with the character picked in the home scene, standing where the scene's player stood.</summary>
+    private void PutPickedCharacterInPlace()
+    {
+        var picked = qmoCharacterHolder.Instance?.CharacterPicked;
+        if (picked == null)
+        {
+            return;
+        }
+
+        var scenePlayer = Player?.GameObject;
+        var position = scenePlayer?.Transform.Position ?? Vector2.Zero;
+        var rotation = scenePlayer?.Transform.Rotation ?? 0f;
+        var copy = Instantiate(picked, position, rotation);
+
+        // Deactivated at once so that searches by type made before the removal at the frame's end find the copy.
+        if (scenePlayer != null)
+        {
+            scenePlayer.SetActive(false);
+            Destroy(scenePlayer);
+        }
+
+        Player = copy.GetComponent<Player>() ?? copy.GetComponentInChildren<Player>();
     }
 
     /// <inheritdoc />
@@ -160,13 +189,13 @@ public class GameManager : Component
     }
 
     /// <summary>Adds to the score (negative amounts too); nothing is stored.</summary>
-    public void AddPoint(int addpoint) => Point += addpoint;
+    public void AddPoint(int addpoint) => Point = Saturating.Add(Point, addpoint);
 
     /// <summary>Adds coins; nothing is stored.</summary>
-    public void AddCoin(int addcoin) => Coin += addcoin;
+    public void AddCoin(int addcoin) => Coin = Saturating.Add(Coin, addcoin);
 
     /// <summary>Adds bullets; nothing is stored.</summary>
-    public void AddBullet(int addbullet) => Bullet += addbullet;
+    public void AddBullet(int addbullet) => Bullet = Saturating.Add(Bullet, addbullet);
 
     /// <summary>Shows a floating text (points, health) in the overlay over the world point <paramref name="positon"/>.</summary>
     public void ShowFloatingText(string text, Vector2 positon, Color color)
@@ -248,6 +277,7 @@ public class GameManager : Component
         SavedCoins = Coin;
         SavedPoints = Point;
         SavedBullets = Bullet;
+        LastFinish = RecordFinish();
 
         var isLast = LevelManager.Instance?.isLastLevelOfWorld ?? false;
         SavedProgress.ApplyLevelCompletion(isLast, qmoGlobalValue.worldPlaying, qmoGlobalValue.levelPlaying);
@@ -259,11 +289,22 @@ public class GameManager : Component
         Engine.Active.RaiseEvent(FinishEvent);
     }
 
+    // The level's tally goes into the records file beside the saved progress, never into the progress keys.
+    private static FinishResult RecordFinish()
+    {
+        var engine = Engine.Active;
+        var tally = LevelTally.Take(engine, LevelManager.Instance?.currentTimer ?? 0);
+        var records = LevelRecords.Load(LevelRecords.PathBeside(engine.Preferences.FilePath), engine.Log.Warning);
+        var result = records.Add(engine.ActiveScene.Name, tally);
+        records.Save(engine.Log.Warning);
+        return result;
+    }
+
     /// <summary>The player died: one life less, and the game-over screen follows. Each call costs a life.</summary>
     public void GameOver()
     {
         State = GameState.Dead;
-        SavedLives -= 1;
+        SavedLives = Saturating.Add(SavedLives, -1);
         menuManager?.StartCoroutine(menuManager.GameOverCo(1.0f));
         qmoSoundManager.DuckMusic(0f, MusicFadeSeconds);
         qmoSoundManager.PlayInTurn(soundManager?.soundGameover, 0.5f);

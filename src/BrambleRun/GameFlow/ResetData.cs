@@ -1,3 +1,4 @@
+using BrambleRun.MainMenu;
 using BrambleRun.Services;
 
 namespace BrambleRun.GameFlow;
@@ -19,8 +20,8 @@ public class ResetData : Component
     {
         soundManager = FindObjectOfType<qmoSoundManager>();
 
-        // The character holder that survives a reset must forget a picked character whose keys are gone; it
-        // arrives with the shop, and this is where it will be asked.
+        // The holder survived the reload that follows a reset: it must forget a character whose keys are gone.
+        qmoCharacterHolder.Instance?.GetPickedCharacter();
     }
 
     /// <summary>Deletes every stored key and loads the scene again.</summary>

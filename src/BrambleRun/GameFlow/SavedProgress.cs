@@ -15,7 +15,7 @@ public static class SavedProgress
         if (isLastLevelOfWorld)
         {
             // Never close a world that is already open: replaying world 1's last level keeps world 3 open.
-            var next = world + 1;
+            var next = Saturating.Add(world, 1);
             if (Prefs.GetInt(qmoGlobalValue.WorldReached, 1) <= next)
             {
                 Prefs.SetInt(qmoGlobalValue.WorldReached, next);
@@ -29,7 +29,7 @@ public static class SavedProgress
         var key = qmoGlobalValue.WorldKey(world);
         if (Prefs.GetInt(key, 1) == level)
         {
-            Prefs.SetInt(key, level + 1);
+            Prefs.SetInt(key, Saturating.Add(level, 1));
             Log.Info(UnlockLine);
         }
     }

@@ -33,6 +33,33 @@ public class qmoMenu_Gamefinish : Component
     /// <summary>Length of a tally step in frames' time (0.5: about one frame per step).</summary>
     public float countingSpeed = 0.5f;
 
+    /// <summary>Coins taken of the level's coins ("12/30").</summary>
+    public UiText? coinsText;
+
+    /// <summary>Seconds left at the finish; it keeps them while the tally counts the timer down.</summary>
+    public UiText? timeLeftText;
+
+    /// <summary>Whether the level's secret was found.</summary>
+    public UiText? secretText;
+
+    /// <summary>The secret's row, shown only in a level that has a secret.</summary>
+    public SceneObject? secretRow;
+
+    /// <summary>The level's best coin count before or with this finish.</summary>
+    public UiText? bestCoinsText;
+
+    /// <summary>The level's most seconds left before or with this finish.</summary>
+    public UiText? bestTimeText;
+
+    /// <summary>Shown when this finish beat the level's record.</summary>
+    public SceneObject? newRecord;
+
+    /// <summary>Text of a found secret.</summary>
+    public string secretFoundText = "FOUND";
+
+    /// <summary>Text of a secret not found.</summary>
+    public string secretMissedText = "MISSED";
+
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -48,7 +75,34 @@ public class qmoMenu_Gamefinish : Component
     {
         score = GameManager.Instance?.Point ?? 0;
         timer = LevelManager.Instance?.currentTimer ?? 0;
+        ShowResult(GameManager.Instance?.LastFinish);
         StartCoroutine(Counting(countingSpeed * Time.DeltaTime));
+    }
+
+    private void ShowResult(FinishResult? finish)
+    {
+        newRecord?.SetActive(finish is { NewBestTime: true } or { NewBestCoins: true });
+        secretRow?.SetActive(finish is { Tally.Secrets: > 0 });
+        if (finish is not { } result)
+        {
+            return;
+        }
+
+        var tally = result.Tally;
+        SetText(coinsText, HudFormat.Plain(tally.CoinsTaken) + "/" + HudFormat.Plain(tally.CoinsTotal));
+        SetText(timeLeftText, HudFormat.Timer(tally.TimeLeft));
+        SetText(secretText, tally.SecretsFound > 0 ? secretFoundText : secretMissedText);
+        var best = result.Previous;
+        SetText(bestCoinsText, "BEST " + HudFormat.Plain(Math.Max(best?.BestCoins ?? 0, tally.CoinsTaken)));
+        SetText(bestTimeText, "BEST " + HudFormat.Timer(Math.Max(best?.BestTimeLeft ?? 0, tally.TimeLeft)));
+    }
+
+    private static void SetText(UiText? widget, string text)
+    {
+        if (widget != null)
+        {
+            widget.text = text;
+        }
     }
 
     /// <summary>One tally step; it starts the next one until no second is left.</summary>

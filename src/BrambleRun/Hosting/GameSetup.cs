@@ -13,6 +13,7 @@ public static class GameSetup
         options.ContentFolder ??= FindContentFolder();
         options.ReportContributors.Add(GameFlowReport.Contribute);
         options.ReportContributors.Add(Movement.PlayerReport.Contribute);
+        options.ReportContributors.Add(Services.ServicesReport.Contribute);
         options.ReportContributors.Add(Combat.EnemyReport.Contribute);
         options.ReportContributors.Add(Bosses.BossReport.Contribute);
         options.HotReloadKeepers.Add(PlayerReloadPlacer.Keep);

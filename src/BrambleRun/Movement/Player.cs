@@ -1,5 +1,5 @@
 using BrambleRun.Combat;
-using Microsoft.Xna.Framework.Input;
+using BrambleRun.Platform.Input;
 
 namespace BrambleRun.Movement;
 
@@ -34,6 +34,22 @@ public class Player : Component, qmoICanTakeDamage
     public int numberOfJumpMax = 1;
 
     private int numberOfJumpLeft;
+
+    /// <summary>Seconds after walking off a ledge in which a jump still takes off as from the ground; 0 for none.</summary>
+    public float coyoteTime;
+
+    /// <summary>Seconds a jump pressed in the air with no jump left is kept, to take off on landing; 0 for none.</summary>
+    public float jumpBufferTime;
+
+    /// <summary>Fastest fall in units per second; 0 for no limit.</summary>
+    public float maxFallSpeed;
+
+    // Slack for comparing sums of frame times with a window given in seconds.
+    private const float TimeSlack = 1e-4f;
+
+    private float airTime;
+    private bool groundedSinceJump;
+    private PressBuffer jumpBuffer;
 
     /// <summary>Effect spawned at each ground or air jump.</summary>
     public Template? JumpEffect;
@@ -173,6 +189,12 @@ public class Player : Component, qmoICanTakeDamage
     /// <summary>Whether the character slid on a wall in the last frame.</summary>
     public bool IsWallSliding => wallSliding;
 
+    /// <summary>Whether a jump pressed too early waits for the landing.</summary>
+    public bool IsJumpBuffered => jumpBuffer.IsPending;
+
+    /// <summary>Whether the forgiving jump values apply (the player's setting).</summary>
+    public static bool ForgivingJumps => GameSettings.Current.ForgivingJumps;
+
     /// <summary>Whether the character faces right (positive x scale).</summary>
     public bool IsFacingRight => isFacingRight;
 
@@ -205,11 +227,22 @@ public class Player : Component, qmoICanTakeDamage
     /// <inheritdoc />
     protected override void Update()
     {
-        HandleInput();
-        HandleAnimation();
-
         var collisions = controller?.collisions ?? default;
         var deltaTime = Time.DeltaTime;
+        TrackGround(collisions.below, deltaTime);
+        HandleInput();
+        if (collisions.below && jumpBuffer.Consume() && isPlaying && !wallSliding)
+        {
+            GroundJump();
+
+            // Let go before landing: the jump is the short one, as if tapped now.
+            if (!ActionInput.Get(InputAction.Jump))
+            {
+                JumpOff();
+            }
+        }
+
+        HandleAnimation();
         wallDirX = collisions.left ? -1 : 1;
 
         var targetVelocityX = input.X * moveSpeed;
@@ -256,6 +289,10 @@ public class Player : Component, qmoICanTakeDamage
         }
 
         velocity.Y += gravity * deltaTime;
+        if (maxFallSpeed > 0f && velocity.Y < -maxFallSpeed && ForgivingJumps)
+        {
+            velocity.Y = -maxFallSpeed;
+        }
 
         if (collisions.below)
         {
@@ -350,28 +387,66 @@ public class Player : Component, qmoICanTakeDamage
                 Flip();
             }
 
+            groundedSinceJump = false;
             PlayJumpSound();
             return;
         }
 
-        if (controller != null && controller.collisions.below)
+        if ((controller != null && controller.collisions.below) || InCoyoteTime())
         {
-            velocity.Y = maxJumpVelocity;
-            SpawnJumpEffect();
-            PlayJumpSound();
-            numberOfJumpLeft = numberOfJumpMax;
+            GroundJump();
             return;
         }
 
         numberOfJumpLeft--;
         if (numberOfJumpLeft < 1)
         {
+            // Nothing left in the air: a press shortly before landing becomes the ground jump.
+            if (ForgivingJumps)
+            {
+                jumpBuffer.Press(jumpBufferTime);
+            }
+
             return;
         }
 
+        groundedSinceJump = false;
         velocity.Y = minJumpVelocity;
         SpawnJumpEffect();
         PlayJumpSound();
+    }
+
+    private void GroundJump()
+    {
+        velocity.Y = maxJumpVelocity;
+        SpawnJumpEffect();
+        PlayJumpSound();
+        numberOfJumpLeft = numberOfJumpMax;
+        groundedSinceJump = false;
+        jumpBuffer.Clear();
+    }
+
+    // A ledge just walked (or pushed) off, not jumped from, still counts as ground for a moment.
+    private bool InCoyoteTime() =>
+        groundedSinceJump && coyoteTime > 0f && airTime <= coyoteTime + TimeSlack && velocity.Y <= 0f && ForgivingJumps;
+
+    /// <remarks>
+    /// Standing on something also gives the jump budget back: otherwise, after an air jump, walking off a ledge left
+    /// the character with no jump at all until the next take-off from the ground.
+    /// </remarks>
+    private void TrackGround(bool grounded, float deltaTime)
+    {
+        jumpBuffer.Tick(deltaTime);
+        if (grounded)
+        {
+            airTime = 0f;
+            groundedSinceJump = true;
+            numberOfJumpLeft = numberOfJumpMax;
+        }
+        else
+        {
+            airTime += deltaTime;
+        }
     }
 
     /// <summary>Letting go of jump early cuts the rise to the short-jump speed.</summary>
@@ -508,46 +583,60 @@ public class Player : Component, qmoICanTakeDamage
 
     // --- Keyboard ---
 
+    /// <remarks>
+    /// While the game is paused nothing new is asked for (no turn, no jump that would fire on resume); letting go
+    /// still counts, so a key released during the pause does not keep the character running afterwards.
+    /// </remarks>
     private void HandleInput()
     {
-        if (KeyInput.GetKey(Keys.A) || KeyInput.GetKey(Keys.Left))
+        var live = Time.TimeScale > 0f;
+        if (ActionInput.Get(InputAction.MoveLeft))
         {
-            MoveLeft();
+            if (live)
+            {
+                MoveLeft();
+            }
         }
-        else if (KeyInput.GetKey(Keys.D) || KeyInput.GetKey(Keys.Right))
+        else if (ActionInput.Get(InputAction.MoveRight))
         {
-            MoveRight();
+            if (live)
+            {
+                MoveRight();
+            }
         }
-        else if (KeyInput.GetKeyUp(Keys.A) || KeyInput.GetKeyUp(Keys.Left) || KeyInput.GetKeyUp(Keys.D) || KeyInput.GetKeyUp(Keys.Right))
-        {
-            StopMove();
-        }
-
-        if (KeyInput.GetKeyDown(Keys.S))
-        {
-            FallDown();
-        }
-        else if (KeyInput.GetKeyUp(Keys.S))
+        else if (ActionInput.GetUp(InputAction.MoveLeft) || ActionInput.GetUp(InputAction.MoveRight))
         {
             StopMove();
         }
 
-        if (KeyInput.GetKeyDown(Keys.Space) || KeyInput.GetKeyDown(Keys.Up))
+        if (ActionInput.GetDown(InputAction.Drop))
+        {
+            if (live)
+            {
+                FallDown();
+            }
+        }
+        else if (ActionInput.GetUp(InputAction.Drop))
+        {
+            StopMove();
+        }
+
+        if (live && ActionInput.GetDown(InputAction.Jump))
         {
             Jump();
         }
 
-        if (KeyInput.GetKeyUp(Keys.Space) || KeyInput.GetKeyUp(Keys.Up))
+        if (ActionInput.GetUp(InputAction.Jump))
         {
             JumpOff();
         }
 
-        if (KeyInput.GetKeyDown(Keys.F))
+        if (live && ActionInput.GetDown(InputAction.Shoot))
         {
             RangeAttack();
         }
 
-        if (KeyInput.GetKeyDown(Keys.X))
+        if (live && ActionInput.GetDown(InputAction.Strike))
         {
             MeleeAttack();
         }

@@ -3,10 +3,9 @@ namespace BrambleRun.Movement;
 /// <summary>The player's figures in the headless report.</summary>
 public static class PlayerReport
 {
-    /// <summary>Adds the played character's position, velocity, health and whether it is in play (null without one).</summary>
+    /// <summary>Adds the played character's position, velocity, health, whether it is in play and the template it was made from (null without one).</summary>
     public static void Contribute(Engine engine, Dictionary<string, object?> report)
     {
-        _ = engine;
         var player = PlayerLookup.Find();
         if (player == null)
         {
@@ -21,6 +20,7 @@ public static class PlayerReport
             ["velocity"] = new[] { Math.Round(player.velocity.X, 3), Math.Round(player.velocity.Y, 3) },
             ["health"] = player.Health,
             ["isPlaying"] = player.isPlaying,
+            ["character"] = engine.Content.TemplatePathOf(player.GameObject.TemplateId),
         };
     }
 }

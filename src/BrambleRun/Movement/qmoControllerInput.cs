@@ -1,9 +1,9 @@
 namespace BrambleRun.Movement;
 
 /// <summary>
-/// What the on-screen buttons call: one operation per button action, each acting only while the level is in
-/// play and forwarding to the player's command of the same name. It also hides the shoot button while the
-/// player has no bullets.
+/// The level's on-screen controls: it shows the shoot button only while the player has bullets, and offers the
+/// player's commands for scene bindings, each acting only while the level is in play. The shipped buttons press
+/// actions instead (<see cref="UiActionButton"/>), which the player reads like its keys.
 /// </summary>
 public class qmoControllerInput : Component
 {
@@ -14,6 +14,9 @@ public class qmoControllerInput : Component
 
     /// <summary>The player being steered, or null when the scene has none.</summary>
     public Player? Target => Player;
+
+    // The player, only while the level is in play: every command below does nothing otherwise.
+    private Player? Playing => GameFlowLink.IsPlaying ? Player : null;
 
     /// <inheritdoc />
     protected override void Start()
@@ -26,80 +29,29 @@ public class qmoControllerInput : Component
     }
 
     /// <inheritdoc />
-    protected override void Update()
-    {
-        rangeAttack?.SetActive(GameFlowLink.Bullets > 0);
-    }
+    protected override void Update() => rangeAttack?.SetActive(GameFlowLink.Bullets > 0);
 
-    /// <summary>The left button went down.</summary>
-    public void MoveLeft()
-    {
-        if (GameFlowLink.IsPlaying)
-        {
-            Player?.MoveLeft();
-        }
-    }
+    /// <summary>Runs left.</summary>
+    public void MoveLeft() => Playing?.MoveLeft();
 
-    /// <summary>The right button went down.</summary>
-    public void MoveRight()
-    {
-        if (GameFlowLink.IsPlaying)
-        {
-            Player?.MoveRight();
-        }
-    }
+    /// <summary>Runs right.</summary>
+    public void MoveRight() => Playing?.MoveRight();
 
-    /// <summary>A move button or the drop button went up.</summary>
-    public void StopMove()
-    {
-        if (GameFlowLink.IsPlaying)
-        {
-            Player?.StopMove();
-        }
-    }
+    /// <summary>Stops running or dropping.</summary>
+    public void StopMove() => Playing?.StopMove();
 
-    /// <summary>The drop button went down.</summary>
-    public void FallDown()
-    {
-        if (GameFlowLink.IsPlaying)
-        {
-            Player?.FallDown();
-        }
-    }
+    /// <summary>Drops through the next one-way platform.</summary>
+    public void FallDown() => Playing?.FallDown();
 
-    /// <summary>The jump button went down.</summary>
-    public void Jump()
-    {
-        if (GameFlowLink.IsPlaying)
-        {
-            Player?.Jump();
-        }
-    }
+    /// <summary>Jumps.</summary>
+    public void Jump() => Playing?.Jump();
 
-    /// <summary>The jump button went up.</summary>
-    public void JumpOff()
-    {
-        if (GameFlowLink.IsPlaying)
-        {
-            Player?.JumpOff();
-        }
-    }
+    /// <summary>Cuts a rising jump short.</summary>
+    public void JumpOff() => Playing?.JumpOff();
 
-    /// <summary>The strike button went down.</summary>
-    public void MeleeAttack()
-    {
-        if (GameFlowLink.IsPlaying)
-        {
-            Player?.MeleeAttack();
-        }
-    }
+    /// <summary>Strikes.</summary>
+    public void MeleeAttack() => Playing?.MeleeAttack();
 
-    /// <summary>The shoot button went down.</summary>
-    public void RangeAttack()
-    {
-        if (GameFlowLink.IsPlaying)
-        {
-            Player?.RangeAttack();
-        }
-    }
+    /// <summary>Shoots.</summary>
+    public void RangeAttack() => Playing?.RangeAttack();
 }

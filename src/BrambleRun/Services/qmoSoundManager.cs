@@ -176,6 +176,7 @@ public class qmoSoundManager : Component
         musicAudio = GameObject.AddComponent<AudioSource>();
         musicAudio.loop = true;
         musicAudio.volume = musicLevel;
+        musicAudio.group = AudioGroup.Music;
         soundFx = GameObject.AddComponent<AudioSource>();
     }
 

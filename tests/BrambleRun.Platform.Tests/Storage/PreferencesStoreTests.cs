@@ -37,10 +37,13 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(store.IsDirty);
 
         Assert.False(File.Exists(PrefsPath + ".tmp"));
+        string text = File.ReadAllText(PrefsPath);
+        int check = text.IndexOf(",\n  \"#checksum\": ", StringComparison.Ordinal);
+        Assert.Matches("\n  \"#checksum\": -?[0-9]+\n}\n$", text);
         Assert.Equal(
             "{\n  \"Best\": -2147483648,\n  \"Coins\": 10,\n  \"Jumps\": 2147483647,\n  \"Lives\": 3,\n"
-            + "  \"Wörld \\\"1\\\"\": 5,\n  \"coins\": -1\n}\n",
-            File.ReadAllText(PrefsPath));
+            + "  \"Wörld \\\"1\\\"\": 5,\n  \"coins\": -1",
+            text[..check]);
 
         var reloaded = OpenStore();
         Assert.Equal(store.Snapshot(), reloaded.Snapshot());
@@ -131,30 +134,31 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.True(File.Exists(PrefsPath));
     }
 
-    public static TheoryData<string, byte[]> CorruptFiles => new()
+    // The third column lists what is still read from the damaged file.
+    public static TheoryData<string, byte[], string> CorruptFiles => new()
     {
-        { "empty", [] },
-        { "truncated", "{\"A\": 1, \"B\""u8.ToArray() },
-        { "not json", "Coins=10"u8.ToArray() },
-        { "array", "[1, 2]"u8.ToArray() },
-        { "null", "null"u8.ToArray() },
-        { "bare number", "10"u8.ToArray() },
-        { "fraction", "{\"A\": 1.5}"u8.ToArray() },
-        { "exponent", "{\"A\": 1e3}"u8.ToArray() },
-        { "string value", "{\"A\": \"3\"}"u8.ToArray() },
-        { "bool value", "{\"A\": true}"u8.ToArray() },
-        { "nested object", "{\"A\": {\"B\": 1}}"u8.ToArray() },
-        { "above int range", "{\"A\": 2147483648}"u8.ToArray() },
-        { "below int range", "{\"A\": -2147483649}"u8.ToArray() },
-        { "duplicate key", "{\"A\": 1, \"A\": 2}"u8.ToArray() },
-        { "trailing data", "{\"A\": 1} {\"B\": 2}"u8.ToArray() },
-        { "comment", "{\"A\": 1 /* lives */}"u8.ToArray() },
-        { "invalid utf-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
+        { "empty", [], "" },
+        { "truncated", "{\"A\": 1, \"B\""u8.ToArray(), "A=1" },
+        { "not json", "Coins=10"u8.ToArray(), "" },
+        { "array", "[1, 2]"u8.ToArray(), "" },
+        { "null", "null"u8.ToArray(), "" },
+        { "bare number", "10"u8.ToArray(), "" },
+        { "fraction", "{\"A\": 1.5, \"B\": 2}"u8.ToArray(), "B=2" },
+        { "exponent", "{\"A\": 1e3}"u8.ToArray(), "" },
+        { "string value", "{\"A\": \"3\"}"u8.ToArray(), "" },
+        { "bool value", "{\"A\": true}"u8.ToArray(), "" },
+        { "nested object", "{\"A\": {\"B\": 1}, \"C\": 3}"u8.ToArray(), "C=3" },
+        { "above int range", "{\"Coins\": 1099511627776, \"Lives\": 4}"u8.ToArray(), "Lives=4" },
+        { "below int range", "{\"A\": -2147483649}"u8.ToArray(), "" },
+        { "duplicate key", "{\"A\": 1, \"A\": 2}"u8.ToArray(), "A=1" },
+        { "trailing data", "{\"A\": 1} {\"B\": 2}"u8.ToArray(), "A=1;B=2" },
+        { "comment", "{\"A\": 1 /* lives */}"u8.ToArray(), "A=1" },
+        { "invalid utf-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'], "" },
     };
 
     [Theory]
     [MemberData(nameof(CorruptFiles))]
-    public void Corrupt_file_is_moved_aside_intact_and_the_store_starts_empty(string kind, byte[] bytes)
+    public void Corrupt_file_is_moved_aside_intact_and_the_store_keeps_what_can_be_read(string kind, byte[] bytes, string kept)
     {
         File.WriteAllBytes(PrefsPath, bytes);
 
@@ -163,7 +167,9 @@ public sealed class PreferencesStoreTests : IDisposable
         string backup = PrefsPath + ".corrupt-20240102-030405";
         Assert.False(File.Exists(PrefsPath), kind);
         Assert.Equal(bytes, File.ReadAllBytes(backup));
-        Assert.Empty(store.Snapshot());
+        Assert.Equal(kept, string.Join(';', store.Snapshot().Select(p => $"{p.Key}={p.Value}")));
+        Assert.True(store.TryTakeNotice(out _), kind);
+        Assert.False(store.TryTakeNotice(out _), "the player is told once");
         string line = Assert.Single(_log);
         Assert.Contains(PrefsPath, line, StringComparison.Ordinal);
         Assert.Contains(backup, line, StringComparison.Ordinal);

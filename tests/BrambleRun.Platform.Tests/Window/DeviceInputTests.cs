@@ -6,59 +6,63 @@ namespace BrambleRun.Platform.Tests.Window;
 
 public class DeviceInputTests
 {
-    public static TheoryData<Buttons, Keys> ButtonRows() => new()
+    public static TheoryData<Buttons, InputAction[]> ButtonRows() => new()
     {
-        { Buttons.DPadLeft, Keys.Left },
-        { Buttons.DPadRight, Keys.Right },
-        { Buttons.DPadDown, Keys.S },
-        { Buttons.DPadUp, Keys.Up },
-        { Buttons.A, Keys.Space },
-        { Buttons.X, Keys.F },
-        { Buttons.B, Keys.X },
-        { Buttons.Start, Keys.Escape },
+        { Buttons.DPadLeft, [InputAction.MoveLeft] },
+        { Buttons.DPadRight, [InputAction.MoveRight] },
+        { Buttons.DPadDown, [InputAction.Drop] },
+        { Buttons.A, [InputAction.Jump, InputAction.Confirm] },
+        { Buttons.X, [InputAction.Shoot] },
+        { Buttons.B, [InputAction.Strike, InputAction.Back] },
+        { Buttons.Start, [InputAction.Pause] },
+        { Buttons.DPadUp, [] },
     };
 
     [Theory]
     [MemberData(nameof(ButtonRows))]
-    public void Each_pad_button_holds_exactly_its_key(Buttons button, Keys key)
+    public void Each_pad_button_asks_for_exactly_its_actions_by_default(Buttons button, InputAction[] expected)
     {
-        var held = new bool[256];
+        var (pad, actions) = Actions();
 
-        GamepadMapping.Apply(new GamePadState(Vector2.Zero, Vector2.Zero, 0f, 0f, button), held);
+        pad.Set(GamepadMapping.Read(new GamePadState(Vector2.Zero, Vector2.Zero, 0f, 0f, button)));
 
-        Assert.Equal([key], HeldKeys(held));
+        Assert.Equal(expected, HeldActions(actions));
+        Assert.Equal(expected, Enum.GetValues<InputAction>().Where(actions.WasPressed));
     }
 
     [Theory]
-    [InlineData(-0.8f, 0f, new[] { Keys.Left })]
-    [InlineData(0.8f, 0f, new[] { Keys.Right })]
-    [InlineData(0f, -0.9f, new[] { Keys.S })]
-    [InlineData(0.7f, -0.7f, new[] { Keys.Right, Keys.S })]
-    [InlineData(0f, 0.9f, new Keys[0])]
-    [InlineData(0.3f, -0.3f, new Keys[0])]
-    public void The_left_stick_runs_and_drops_past_half_its_travel_but_never_jumps(float x, float y, Keys[] expected)
+    [InlineData(-0.8f, 0f, new[] { InputAction.MoveLeft })]
+    [InlineData(0.8f, 0f, new[] { InputAction.MoveRight })]
+    [InlineData(0f, -0.9f, new[] { InputAction.Drop })]
+    [InlineData(0.7f, -0.7f, new[] { InputAction.MoveRight, InputAction.Drop })]
+    [InlineData(0f, 0.9f, new InputAction[0])]
+    [InlineData(0.3f, -0.3f, new InputAction[0])]
+    public void The_left_stick_runs_and_drops_past_half_its_travel_but_never_jumps(float x, float y, InputAction[] expected)
     {
-        var held = new bool[256];
+        var (pad, actions) = Actions();
 
-        GamepadMapping.Apply(new GamePadState(new Vector2(x, y), Vector2.Zero, 0f, 0f, Array.Empty<Buttons>()), held);
+        pad.Set(GamepadMapping.Read(new GamePadState(new Vector2(x, y), Vector2.Zero, 0f, 0f, Array.Empty<Buttons>())));
 
-        Assert.Equal(expected.OrderBy(k => k), HeldKeys(held));
+        Assert.Equal(expected, HeldActions(actions));
     }
 
     [Fact]
-    public void A_key_held_by_keyboard_or_pad_stays_down_until_both_let_go_and_only_edges_are_fed()
+    public void An_action_held_by_keyboard_and_pad_stays_held_until_both_let_go_and_only_key_edges_are_fed()
     {
         var feeder = new DeviceKeyFeeder();
         var keyboard = new Input.KeyboardState();
+        var pad = new PadState();
+        var actions = new InputActions(keyboard, pad, InputBindings.CreateDefaults());
         var changes = new List<(Keys, bool)>();
         keyboard.Changed += (key, down) => changes.Add((key, down));
-        var padLeft = new GamePadState(Vector2.Zero, Vector2.Zero, 0f, 0f, Buttons.DPadLeft);
 
-        Assert.True(feeder.Feed(new XnaKeyboard(Keys.Left), default, keyboard));
-        Assert.False(feeder.Feed(new XnaKeyboard(Keys.Left), padLeft, keyboard));
-        Assert.False(feeder.Feed(new XnaKeyboard(), padLeft, keyboard));
-        Assert.True(keyboard.IsHeld(Keys.Left));
-        Assert.True(feeder.Feed(new XnaKeyboard(), default, keyboard));
+        Assert.True(feeder.Feed(new XnaKeyboard(Keys.Left), keyboard));
+        pad.Set(Buttons.DPadLeft, true);
+        Assert.False(feeder.Feed(new XnaKeyboard(Keys.Left), keyboard));
+        Assert.True(feeder.Feed(new XnaKeyboard(), keyboard));
+        Assert.True(actions.IsHeld(InputAction.MoveLeft));
+        pad.Set(Buttons.DPadLeft, false);
+        Assert.False(actions.IsHeld(InputAction.MoveLeft));
 
         Assert.Equal([(Keys.Left, true), (Keys.Left, false)], changes);
     }
@@ -68,7 +72,7 @@ public class DeviceInputTests
     {
         var feeder = new DeviceKeyFeeder();
         var keyboard = new Input.KeyboardState();
-        feeder.Feed(new XnaKeyboard(Keys.D, Keys.Space), default, keyboard);
+        feeder.Feed(new XnaKeyboard(Keys.D, Keys.Space), keyboard);
         keyboard.EndFrame();
 
         feeder.ReleaseAll(keyboard);
@@ -76,10 +80,16 @@ public class DeviceInputTests
         Assert.False(keyboard.IsHeld(Keys.D));
         Assert.True(keyboard.WasReleased(Keys.Space));
         keyboard.EndFrame();
-        feeder.Feed(new XnaKeyboard(Keys.D), default, keyboard);
+        feeder.Feed(new XnaKeyboard(Keys.D), keyboard);
         Assert.True(keyboard.WasPressed(Keys.D));
         Assert.False(keyboard.IsHeld(Keys.Space));
     }
 
-    private static Keys[] HeldKeys(bool[] held) => Enumerable.Range(0, held.Length).Where(i => held[i]).Select(i => (Keys)i).ToArray();
+    private static (PadState Pad, InputActions Actions) Actions()
+    {
+        var pad = new PadState { IsConnected = true };
+        return (pad, new InputActions(new Input.KeyboardState(), pad, InputBindings.CreateDefaults()));
+    }
+
+    private static InputAction[] HeldActions(InputActions actions) => Enum.GetValues<InputAction>().Where(actions.IsHeld).ToArray();
 }

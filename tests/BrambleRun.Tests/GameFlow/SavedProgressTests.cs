@@ -14,7 +14,31 @@ public sealed class SavedProgressTests
         { "FlowLast", 1, 5, [("WorldReached", 1), ("1", 5)], "WorldReached", 2, SavedProgress.LastLevelLine },
         { "FlowLast", 1, 5, [("WorldReached", 3), ("1", 5)], "WorldReached", 3, SavedProgress.LastLevelLine },
         { "FlowLast", 1, 5, [("1", 5)], "1", 5, SavedProgress.LastLevelLine },
+        { "Flow", 1, int.MaxValue, [("1", int.MaxValue)], "1", int.MaxValue, SavedProgress.UnlockLine },
+        { "FlowLast", int.MaxValue, 1, [("WorldReached", int.MaxValue)], "WorldReached", int.MaxValue, SavedProgress.LastLevelLine },
     };
+
+    [Theory]
+    [InlineData("Coins", 2147483600, 100, int.MaxValue)]
+    [InlineData("Points", 2147483000, 5000, int.MaxValue)]
+    [InlineData("Points", -2147483000, -5000, int.MinValue)]
+    [InlineData("Bullets", int.MaxValue, 1, int.MaxValue)]
+    public void CountersStopAtTheIntegerLimitsInsteadOfWrappingAround(string key, int stored, int added, int expected)
+    {
+        using var flow = new FlowHost();
+        flow.WithPrefs((key, stored)).Play("Flow");
+        Action<int> add = key switch
+        {
+            "Coins" => flow.Game.AddCoin,
+            "Points" => flow.Game.AddPoint,
+            _ => flow.Game.AddBullet,
+        };
+
+        add(added);
+        flow.Game.GameFinish();
+
+        Assert.Equal(expected, flow.Pref(key));
+    }
 
     [Theory]
     [MemberData(nameof(Completions))]

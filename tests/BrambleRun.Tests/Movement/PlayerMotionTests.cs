@@ -103,7 +103,7 @@ public sealed class PlayerMotionTests
     }
 
     [Fact]
-    public void EveryPressInTheAirLowersTheBudgetAndOnlyAGroundJumpRefillsIt()
+    public void EveryPressInTheAirLowersTheBudgetAndStandingOnTheGroundRefillsIt()
     {
         using var scene = new MovementScene("Arena");
         var player = scene.AddPlayer(new Vector2(0f, 0f), p => p.numberOfJumpMax = 2);
@@ -117,9 +117,33 @@ public sealed class PlayerMotionTests
         Assert.Equal(-1, player.NumberOfJumpLeft);
 
         scene.Settle(player);
-        Assert.Equal(-1, player.NumberOfJumpLeft);
-        player.Jump();
         Assert.Equal(2, player.NumberOfJumpLeft);
+    }
+
+    [Fact]
+    public void AfterAnAirJumpWalkingOffALedgeStillLeavesTheAirJump()
+    {
+        using var scene = new MovementScene("Arena");
+        // On the block at x -12..-8 whose top is at y 3: a double jump in place, then a walk off its right end.
+        var player = scene.AddPlayer(new Vector2(-11f, 3f), p => p.numberOfJumpMax = 2);
+        scene.Settle(player);
+        player.Jump();
+        scene.Step(20);
+        player.Jump();
+        scene.Settle(player);
+        Assert.Equal(3f, player.Transform.Position.Y, 3);
+
+        scene.Press(Keys.D);
+        for (var i = 0; i < 120 && player.controller!.collisions.below; i++)
+        {
+            scene.Step();
+        }
+
+        scene.Step(12);
+        player.Jump();
+
+        Assert.Equal(player.MinJumpVelocity, player.velocity.Y, 4);
+        Assert.Equal(1, player.NumberOfJumpLeft);
     }
 
     [Fact]

@@ -28,14 +28,15 @@ public sealed class TouchControlsTests
         Assert.Equal(new Vector2(1f, 0f), player.input);
         Assert.True(player.velocity.Y > player.MinJumpVelocity);
 
-        // Letting go of jump early cuts the rise, as the keyboard does.
+        // Letting go of jump early cuts the rise, as the keyboard does. Buttons see pointers at the end of a frame
+        // and the character reads its actions in the next one, before that frame's move.
         fingers.Up(2);
-        scene.Step();
+        scene.Step(2);
         Assert.True(player.velocity.Y <= player.MinJumpVelocity);
         Assert.Equal(new Vector2(1f, 0f), player.input);
 
         fingers.Up(1);
-        scene.Step();
+        scene.Step(2);
         Assert.Equal(Vector2.Zero, player.input);
     }
 
@@ -52,7 +53,7 @@ public sealed class TouchControlsTests
         Assert.Equal(new Vector2(0f, -1f), player.input);
 
         fingers.Up(1);
-        scene.Step();
+        scene.Step(2);
         Assert.Equal(Vector2.Zero, player.input);
     }
 

@@ -26,9 +26,9 @@ public static class BossArt
         var sw = swing[legPhase % 4];
         foreach (var (x, o, back) in new[] { (12, sw, true), (30, -sw, true), (15, -sw, false), (33, sw, false) })
         {
-            var leg = back ? P.EarthDark : P.Earth;
+            var leg = back ? Pal.EarthDark : Pal.Earth;
             c.Line(x + lean, 34, x + o, 44, leg, 4);
-            c.Rect(x + o - 2, 44, 6, 3, P.StoneDark);
+            c.Fill(x + o - 2, 44, 6, 3, Pal.StoneDark);
         }
 
         c.ShadedEllipse(22 + lean, 27 + bob, 17, 11, Ramp.Bark);
@@ -36,29 +36,29 @@ public static class BossArt
         c.ShadedEllipse(19 + lean, 20 + bob, 13, 6, Ramp.Leaf);
         foreach (var tx in new[] { 9, 14, 20, 26 })
         {
-            c.Line(tx + lean, 15 + bob, tx + lean - 2, 10 + bob, P.SandDark, 2);
-            c[tx + lean - 2, 9 + bob] = P.Sand;
+            c.Line(tx + lean, 15 + bob, tx + lean - 2, 10 + bob, Pal.SandDark, 2);
+            c[tx + lean - 2, 9 + bob] = Pal.Sand;
         }
 
         var hx = 38 + lean;
         var hy = 28 + bob + headDrop;
         c.ShadedEllipse(hx, hy, 8, 7, Ramp.Bark, 0.1);
         c.ShadedEllipse(hx + 6, hy + 3, 4, 3, Ramp.Sand);
-        c.Line(hx + 4, hy + 5, hx + 8, hy - 1, P.White, 2);
+        c.Line(hx + 4, hy + 5, hx + 8, hy - 1, Pal.White, 2);
         c.Done();
-        c[(int)hx + 9, (int)hy - 2] = P.Outline;
-        c.Line(hx + 4, hy + 5, hx + 8, hy - 1, P.Mist);
+        c[(int)hx + 9, (int)hy - 2] = Pal.Outline;
+        c.Line(hx + 4, hy + 5, hx + 8, hy - 1, Pal.Mist);
         if (dead)
             Draw.Eye(c, (int)hx + 1, (int)hy - 2, dead: true);
         else
         {
-            c.Rect((int)hx, (int)hy - 3, 3, 2, P.Gold);
-            c[(int)hx + 2, (int)hy - 3] = P.Red;
-            c.Line(hx - 1, hy - 5, hx + 3, hy - 4, P.Outline, 1);
+            c.Fill((int)hx, (int)hy - 3, 3, 2, Pal.Gold);
+            c[(int)hx + 2, (int)hy - 3] = Pal.Red;
+            c.Line(hx - 1, hy - 5, hx + 3, hy - 4, Pal.Outline, 1);
         }
 
-        c.Rect((int)hx + 7, (int)hy + 2, 1, 1, P.Outline);
-        c.Line(8 + lean, 30 + bob, 30 + lean, 34 + bob, P.EarthDark);
+        c.Fill((int)hx + 7, (int)hy + 2, 1, 1, Pal.Outline);
+        c.Line(8 + lean, 30 + bob, 30 + lean, 34 + bob, Pal.EarthDark);
         return c;
     }
 
@@ -78,8 +78,8 @@ public static class BossArt
         var h = size / 2.0;
         c.ShadedEllipse(h, h + 0.5, h - 1, h - 1.5, Ramp.Stone);
         var a = turn * Math.PI / 2;
-        c.Line(h + (Math.Cos(a) * 1), h + (Math.Sin(a) * 1), h + (Math.Cos(a) * (h - 2)), h + (Math.Sin(a) * (h - 2)), P.StoneDark);
-        c[(int)(h - 2), (int)(h - 2)] = P.White;
+        c.Line(h + (Math.Cos(a) * 1), h + (Math.Sin(a) * 1), h + (Math.Cos(a) * (h - 2)), h + (Math.Sin(a) * (h - 2)), Pal.StoneDark);
+        c[(int)(h - 2), (int)(h - 2)] = Pal.White;
         return c.Done();
     }
 
@@ -90,28 +90,28 @@ public static class BossArt
         (double X, double Y)[] hand = [(8, 34), (6, 14), (24, 4), (42, 18)];
         var (hx, hy) = hand[armStage];
         var b = breath;
-        c.Line(14, 28 + b, 10, 40, P.StoneDark, 6);
-        c.Rect(5, 40, 10, 6, P.StoneDark);
+        c.Line(14, 28 + b, 10, 40, Pal.StoneDark, 6);
+        c.Fill(5, 40, 10, 6, Pal.StoneDark);
         c.ShadedEllipse(24, 42, 9, 5, Ramp.Night, 0.2);
         c.ShadedEllipse(24, 28 + b, 14, 13, Ramp.Stone);
         c.ShadedEllipse(26, 14 + b, 8, 7, Ramp.Stone, 0.1);
         c.ShadedEllipse(24, 9 + b, 7, 3, Ramp.Leaf);
-        c.Line(32, 24 + b, hx, hy, P.Stone, 6);
-        c.Ellipse(hx, hy, 3.5, 3.5, P.StoneLight);
+        c.Line(32, 24 + b, hx, hy, Pal.Stone, 6);
+        c.Ellipse(hx, hy, 3.5, 3.5, Pal.StoneLight);
         if (armStage is 1 or 2)
             c.Blit(Rock(12, 0), (int)hx - 6, (int)hy - 10);
         c.Done();
-        c.Rect(27, 13 + b, 3, 2, crumble > 0 ? P.StoneDark : P.Gold);
-        c.Rect(31, 13 + b, 2, 2, crumble > 0 ? P.StoneDark : P.Gold);
-        c.Line(22, 26 + b, 28, 32 + b, P.StoneDark);
-        c.Line(18, 36 + b, 22, 34 + b, P.StoneDark);
-        c[16, 20 + b] = P.Leaf;
-        c[17, 19 + b] = P.Grass;
+        c.Fill(27, 13 + b, 3, 2, crumble > 0 ? Pal.StoneDark : Pal.Gold);
+        c.Fill(31, 13 + b, 2, 2, crumble > 0 ? Pal.StoneDark : Pal.Gold);
+        c.Line(22, 26 + b, 28, 32 + b, Pal.StoneDark);
+        c.Line(18, 36 + b, 22, 34 + b, Pal.StoneDark);
+        c[16, 20 + b] = Pal.Leaf;
+        c[17, 19 + b] = Pal.Grass;
         if (crumble > 0)
         {
             var split = new Canvas(Size, Size);
-            split.Blit(c.Cropped(0, 0, Size, 24), -crumble, crumble * 2);
-            split.Blit(c.Cropped(0, 24, Size, 24), crumble, 24);
+            split.Blit(c.Crop(0, 0, Size, 24), -crumble, crumble * 2);
+            split.Blit(c.Crop(0, 24, Size, 24), crumble, 24);
             return split;
         }
 
@@ -145,24 +145,24 @@ public static class BossArt
         {
             var w = Draw.New(Size, Size);
             var x0 = 22.0;
-            w.Line(x0, 22, tx, ty, P.Berry, 1);
+            w.Line(x0, 22, tx, ty, Pal.Berry, 1);
             for (var t = 0.0; t <= 1; t += 0.04)
             {
                 var ex = x0 + ((tx - x0) * t);
                 var ey = 22 + ((ty - 22) * t);
-                w.Ellipse(ex, ey, 2 + (8 * Math.Sin(t * Math.PI)), 2 + (5 * Math.Sin(t * Math.PI)), P.Berry);
+                w.Ellipse(ex, ey, 2 + (8 * Math.Sin(t * Math.PI)), 2 + (5 * Math.Sin(t * Math.PI)), Pal.Berry);
             }
 
             w.ShadeMasked((x, y) => w.IsOpaque(x, y), (x0 + tx) / 2, (22 + ty) / 2, 12, 12, Ramp.Berry);
-            w.Ellipse(((x0 * 0.4) + (tx * 0.6)), ((22 * 0.4) + (ty * 0.6)), 3, 3, P.Gold);
-            w.Ellipse(((x0 * 0.4) + (tx * 0.6)), ((22 * 0.4) + (ty * 0.6)), 1.5, 1.5, P.Outline);
+            w.Ellipse(((x0 * 0.4) + (tx * 0.6)), ((22 * 0.4) + (ty * 0.6)), 3, 3, Pal.Gold);
+            w.Ellipse(((x0 * 0.4) + (tx * 0.6)), ((22 * 0.4) + (ty * 0.6)), 1.5, 1.5, Pal.Outline);
             c.Blit(mirror ? w.FlipX().Shifted(-1, 0) : w, 0, mirror ? 2 : 0);
         }
 
         c.ShadedEllipse(24, 24, 5, 10, Ramp.Night, 0.2);
         c.ShadedEllipse(24, 14, 5, 4.5, Ramp.Berry, -0.2);
-        c.Line(22, 11, 18, 4, P.SandDark);
-        c.Line(26, 11, 30, 4, P.SandDark);
+        c.Line(22, 11, 18, 4, Pal.SandDark);
+        c.Line(26, 11, 30, 4, Pal.SandDark);
         c.Done();
         if (dead)
         {
@@ -171,12 +171,12 @@ public static class BossArt
         }
         else
         {
-            c.Rect(21, 13, 2, 2, P.Gold);
-            c.Rect(26, 13, 2, 2, P.Gold);
+            c.Fill(21, 13, 2, 2, Pal.Gold);
+            c.Fill(26, 13, 2, 2, Pal.Gold);
         }
 
         for (var y = 22; y < 33; y += 3)
-            c.Line(21, y, 27, y, P.StoneDark);
+            c.Line(21, y, 27, y, Pal.StoneDark);
         return c;
     }
 
@@ -194,28 +194,28 @@ public static class BossArt
     {
         var s = new SpriteSheet("bosses", "boss_health_bar");
         var frame = Draw.New(64, 10);
-        frame.Rect(0, 0, 64, 10, P.Outline);
-        frame.Rect(1, 1, 62, 8, P.StoneDark);
-        frame.Rect(1, 1, 62, 1, P.Stone);
-        frame.Rect(2, 2, 60, 6, P.Outline);
-        frame.Rect(0, 0, 1, 1, Canvas.Clear);
-        frame.Rect(63, 0, 1, 1, Canvas.Clear);
-        frame.Rect(0, 9, 1, 1, Canvas.Clear);
-        frame.Rect(63, 9, 1, 1, Canvas.Clear);
-        frame[2, 1] = P.Mist;
+        frame.Fill(0, 0, 64, 10, Pal.Outline);
+        frame.Fill(1, 1, 62, 8, Pal.StoneDark);
+        frame.Fill(1, 1, 62, 1, Pal.Stone);
+        frame.Fill(2, 2, 60, 6, Pal.Outline);
+        frame.Fill(0, 0, 1, 1, Canvas.Clear);
+        frame.Fill(63, 0, 1, 1, Canvas.Clear);
+        frame.Fill(0, 9, 1, 1, Canvas.Clear);
+        frame.Fill(63, 9, 1, 1, Canvas.Clear);
+        frame[2, 1] = Pal.Mist;
         s.AddSprite("frame", frame, 0, 0.5, [3, 3, 3, 3]);
         // One column wide: the bar stretches it horizontally to the health ratio.
         var fill = Draw.New(1, 6);
-        fill[0, 0] = P.Orange;
-        fill[0, 1] = P.OrangeRed;
-        fill[0, 2] = P.OrangeRed;
-        fill[0, 3] = P.Red;
-        fill[0, 4] = P.Red;
-        fill[0, 5] = P.EmberDark;
+        fill[0, 0] = Pal.Orange;
+        fill[0, 1] = Pal.OrangeRed;
+        fill[0, 2] = Pal.OrangeRed;
+        fill[0, 3] = Pal.Red;
+        fill[0, 4] = Pal.Red;
+        fill[0, 5] = Pal.EmberDark;
         s.AddSprite("fill", fill, 0, 0.5);
         var back = Draw.New(1, 6);
-        back.Rect(0, 0, 1, 6, P.EmberDark);
-        back[0, 5] = P.Outline;
+        back.Fill(0, 0, 1, 6, Pal.EmberDark);
+        back[0, 5] = Pal.Outline;
         s.AddSprite("fill_back", back, 0, 0.5);
         return s;
     }
@@ -226,10 +226,10 @@ public static class BossArt
         var top = -48 + drop;
         for (var x = 1; x < 16; x += 5)
         {
-            c.Rect(x, top, 3, 48, P.Stone);
-            c.Rect(x, top, 1, 48, P.StoneLight);
-            c.Rect(x + 2, top, 1, 48, P.StoneDark);
-            c.Rect(x, top + 46, 3, 2, P.Mist);
+            c.Fill(x, top, 3, 48, Pal.Stone);
+            c.Fill(x, top, 1, 48, Pal.StoneLight);
+            c.Fill(x + 2, top, 1, 48, Pal.StoneDark);
+            c.Fill(x, top + 46, 3, 2, Pal.Mist);
         }
 
         for (var y = top + 6; y < top + 48; y += 12)

@@ -11,7 +11,7 @@ public sealed class BrambleLook : CharacterLook
 
     public override Ramp Limbs => Ramp.Bark;
 
-    public override int Boot => P.EarthDark;
+    public override int Boot => Pal.EarthDark;
 
     public override Ramp Accent => Ramp.Moss;
 
@@ -51,44 +51,44 @@ public sealed class BrambleLook : CharacterLook
         // Leaf marks: light nicks where the light hits, dark ones in the shade.
         int X(double d) => (int)Math.Round(hx + d);
         int Y(double d) => (int)Math.Round(hy + d);
-        c[X(-4), Y(-3)] = P.GrassGlow;
-        c[X(-3), Y(-4)] = P.GrassLight;
-        c[X(-5), Y(0)] = P.GrassLight;
-        c[X(-1), Y(-5)] = P.GrassLight;
-        c[X(3), Y(4)] = P.LeafDark;
-        c[X(4), Y(3)] = P.LeafDark;
-        c[X(-2), Y(4)] = P.Leaf;
-        c[X(-1), Y(5)] = P.LeafDark;
+        c[X(-4), Y(-3)] = Pal.GrassGlow;
+        c[X(-3), Y(-4)] = Pal.GrassLight;
+        c[X(-5), Y(0)] = Pal.GrassLight;
+        c[X(-1), Y(-5)] = Pal.GrassLight;
+        c[X(3), Y(4)] = Pal.LeafDark;
+        c[X(4), Y(3)] = Pal.LeafDark;
+        c[X(-2), Y(4)] = Pal.Leaf;
+        c[X(-1), Y(5)] = Pal.LeafDark;
 
         // Berry sprig on the crown bobs a pixel behind the head.
         var bx = X(1) - (p.BodyY < 0 ? 0 : p.Tick % 2);
         var by = Y(-ry) - 1 + (p.Squash > 0.5 ? 1 : 0);
-        c.Rect(bx, by + 1, 1, 2, P.Earth);
-        c.Ellipse(bx - 1, by, 1.6, 1.6, P.Red);
-        c.Ellipse(bx + 2.2, by + 0.6, 1.5, 1.5, P.Red);
-        c[bx - 2, by - 1] = P.OrangeRed;
-        c[bx + 1, by] = P.OrangeRed;
-        c[bx - 1, by] = P.EmberDark;
-        c[bx + 2, by + 1] = P.EmberDark;
-        c[bx + 3, by - 2] = P.Grass;
-        c[bx + 4, by - 2] = P.GrassLight;
+        c.Fill(bx, by + 1, 1, 2, Pal.Earth);
+        c.Ellipse(bx - 1, by, 1.6, 1.6, Pal.Red);
+        c.Ellipse(bx + 2.2, by + 0.6, 1.5, 1.5, Pal.Red);
+        c[bx - 2, by - 1] = Pal.OrangeRed;
+        c[bx + 1, by] = Pal.OrangeRed;
+        c[bx - 1, by] = Pal.EmberDark;
+        c[bx + 2, by + 1] = Pal.EmberDark;
+        c[bx + 3, by - 2] = Pal.Grass;
+        c[bx + 4, by - 2] = Pal.GrassLight;
     }
 
     public override void DrawFace(Canvas c, double hx, double hy, Pose p)
     {
         var ex = (int)Math.Round(hx + 1);
         var ey = (int)Math.Round(hy - 1);
-        StandardEyes(c, ex, ey, p, P.White, P.Outline);
+        StandardEyes(c, ex, ey, p, Pal.White, Pal.Outline);
         if (p.Eyes is Eyes.Open or Eyes.Happy or Eyes.Focused)
         {
-            c[ex + 5, ey + 3] = P.Pink;
-            c[ex - 1, ey + 3] = P.Pink;
+            c[ex + 5, ey + 3] = Pal.Pink;
+            c[ex - 1, ey + 3] = Pal.Pink;
         }
 
         if (p.MouthOpen)
         {
-            c.Rect(ex + 2, ey + 4, 2, 2, P.Outline);
-            c[ex + 2, ey + 5] = P.Red;
+            c.Fill(ex + 2, ey + 4, 2, 2, Pal.Outline);
+            c[ex + 2, ey + 5] = Pal.Red;
         }
     }
 }

@@ -45,13 +45,13 @@ public abstract class CharacterLook
                 case Eyes.Open:
                 case Eyes.Focused:
                     // Dark eyes with a glint read better than whites at this size.
-                    c.Rect(x, ey, w, 3, pupil);
+                    c.Fill(x, ey, w, 3, pupil);
                     c[x, ey] = white;
                     if (p.Eyes == Eyes.Focused)
-                        c.Rect(x - (w == 2 ? 1 : 0), ey - 1, w + 1, 1, pupil);
+                        c.Fill(x - (w == 2 ? 1 : 0), ey - 1, w + 1, 1, pupil);
                     break;
                 case Eyes.Closed:
-                    c.Rect(x, ey + 2, w + (w == 2 ? 0 : 0), 1, pupil);
+                    c.Fill(x, ey + 2, w + (w == 2 ? 0 : 0), 1, pupil);
                     break;
                 case Eyes.Happy:
                     c[x, ey + 1] = pupil;

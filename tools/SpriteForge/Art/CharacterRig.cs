@@ -31,7 +31,7 @@ public static class CharacterRig
         look.DrawBehind(c, headX, headY, p);
 
         Limb(c, shoulderX - 1.5, shoulderY, shoulderX - 1.5 + p.BackHand.X, shoulderY + p.BackHand.Y, look.Arms[0], look.BackHand);
-        Leg(c, hipX - 1, hipY, hipX + p.BackFoot.X, Ground - p.BackFoot.Lift, look.Limbs[0], look.Boot == P.Outline ? P.StoneDark : P.Outline);
+        Leg(c, hipX - 1, hipY, hipX + p.BackFoot.X, Ground - p.BackFoot.Lift, look.Limbs[0], look.Boot == Pal.Outline ? Pal.StoneDark : Pal.Outline);
 
         c.ShadedEllipse(hipX + 0.5, torsoY, torsoRx, torsoRy, look.Torso);
         Leg(c, hipX + 1, hipY, hipX + 1 + p.FrontFoot.X, Ground - p.FrontFoot.Lift, look.Limbs[1], look.Boot);
@@ -62,7 +62,7 @@ public static class CharacterRig
         c.Line(x0, y0, x1, y1 - 1, leg, 2);
         var fx = (int)Math.Round(x1 - 1);
         var fy = (int)Math.Round(y1);
-        c.Rect(fx, fy - 1, 4, 2, boot);
+        c.Fill(fx, fy - 1, 4, 2, boot);
         c[fx + 3, fy - 1] = Canvas.Clear;
     }
 
@@ -97,9 +97,9 @@ public static class CharacterRig
         var iy = (int)Math.Round(y);
         if (stage == 0)
         {
-            c.Rect(ix, iy - 1, 3, 3, accent[2]);
-            c.Rect(ix + 1, iy - 2, 1, 5, accent[2]);
-            c.Rect(ix + 3, iy, 2, 1, accent[2]);
+            c.Fill(ix, iy - 1, 3, 3, accent[2]);
+            c.Fill(ix + 1, iy - 2, 1, 5, accent[2]);
+            c.Fill(ix + 3, iy, 2, 1, accent[2]);
             c[ix + 1, iy] = accent.Light;
         }
         else
@@ -113,8 +113,8 @@ public static class CharacterRig
     private static void WallDust(Canvas c, int tick)
     {
         var y = Ground - 4 + (tick % 2 == 0 ? 0 : 2);
-        c[Width - 8, y] = P.Mist;
-        c[Width - 9, y + 2] = P.StoneLight;
-        c[Width - 8, y - 6 + (tick % 2 * 3)] = P.Mist;
+        c[Width - 8, y] = Pal.Mist;
+        c[Width - 9, y + 2] = Pal.StoneLight;
+        c[Width - 8, y - 6 + (tick % 2 * 3)] = Pal.Mist;
     }
 }

@@ -10,7 +10,7 @@ public static class Draw
     /// <summary>Outline the silhouette and hand the canvas back, for use in expressions.</summary>
     public static Canvas Done(this Canvas c, bool diagonal = false)
     {
-        c.Outline(P.Outline, diagonal);
+        c.Outline(Pal.Outline, diagonal);
         return c;
     }
 
@@ -18,25 +18,25 @@ public static class Draw
     {
         if (dead)
         {
-            c[x - 1, y - 1] = P.Outline;
-            c[x + 1, y - 1] = P.Outline;
-            c[x, y] = P.Outline;
-            c[x - 1, y + 1] = P.Outline;
-            c[x + 1, y + 1] = P.Outline;
+            c[x - 1, y - 1] = Pal.Outline;
+            c[x + 1, y - 1] = Pal.Outline;
+            c[x, y] = Pal.Outline;
+            c[x - 1, y + 1] = Pal.Outline;
+            c[x + 1, y + 1] = Pal.Outline;
             return;
         }
 
-        c.Rect(x, y, 2, h, P.Outline);
-        c[x, y] = P.White;
+        c.Fill(x, y, 2, h, Pal.Outline);
+        c[x, y] = Pal.White;
     }
 
     /// <summary>A white eye with a pupil looking right — for enemies, so they read as angry and alert.</summary>
     public static void WhiteEye(Canvas c, int x, int y, bool angry = true)
     {
-        c.Rect(x, y, 3, 3, P.White);
-        c.Rect(x + 1, y + 1, 2, 2, P.Outline);
+        c.Fill(x, y, 3, 3, Pal.White);
+        c.Fill(x + 1, y + 1, 2, 2, Pal.Outline);
         if (angry)
-            c.Rect(x - 1, y - 1, 3, 1, P.Outline);
+            c.Fill(x - 1, y - 1, 3, 1, Pal.Outline);
     }
 
     public static IEnumerable<Canvas> Hit(Canvas normal) => [normal.Flashed(), normal];

@@ -25,7 +25,7 @@ public static class EffectArt
     {
         if (r <= 0.6)
             return;
-        c.ShadedEllipse(x, y, r, r, new Ramp(P.StoneLight, P.Mist, P.White));
+        c.ShadedEllipse(x, y, r, r, new Ramp(Pal.StoneLight, Pal.Mist, Pal.White));
     }
 
     private static Canvas JumpDust(int i)
@@ -63,13 +63,13 @@ public static class EffectArt
         {
             var a = (k * Math.PI / 4) + (i % 2 * 0.2);
             var l = k % 2 == 0 ? len : len - 2;
-            c.Line(8 + (Math.Cos(a) * (inner + 1)), 8 + (Math.Sin(a) * (inner + 1)), 8 + (Math.Cos(a) * l), 8 + (Math.Sin(a) * l), k % 2 == 0 ? P.White : P.Gold);
+            c.Line(8 + (Math.Cos(a) * (inner + 1)), 8 + (Math.Sin(a) * (inner + 1)), 8 + (Math.Cos(a) * l), 8 + (Math.Sin(a) * l), k % 2 == 0 ? Pal.White : Pal.Gold);
         }
 
         if (i < 2)
-            c.Rect(7, 7, 2, 2, P.White);
+            c.Fill(7, 7, 2, 2, Pal.White);
         if (i < 4)
-            c.Outline(P.Red);
+            c.Outline(Pal.Red);
         return c;
     }
 
@@ -87,7 +87,7 @@ public static class EffectArt
         if (i < 2)
             Puff(c, 12, 12, r * 0.6);
         if (i >= 3)
-            c.Rect(11, 11, 2, 2, Canvas.Clear);
+            c.Fill(11, 11, 2, 2, Canvas.Clear);
         return c.Done();
     }
 
@@ -95,19 +95,19 @@ public static class EffectArt
     {
         var c = Draw.New(12, 12);
         var len = new[] { 2, 4, 5, 3, 1 }[i];
-        c.Line(6, 6 - len, 6, 6 + len, P.Gold);
-        c.Line(6 - len, 6, 6 + len, 6, P.Gold);
+        c.Line(6, 6 - len, 6, 6 + len, Pal.Gold);
+        c.Line(6 - len, 6, 6 + len, 6, Pal.Gold);
         if (i is 1 or 2)
         {
-            c[4, 4] = P.White;
-            c[8, 4] = P.White;
-            c[4, 8] = P.White;
-            c[8, 8] = P.White;
+            c[4, 4] = Pal.White;
+            c[8, 4] = Pal.White;
+            c[4, 8] = Pal.White;
+            c[8, 8] = Pal.White;
         }
 
-        c[6, 6] = P.White;
+        c[6, 6] = Pal.White;
         if (i < 4)
-            c.Outline(P.Orange);
+            c.Outline(Pal.Orange);
         return c;
     }
 }

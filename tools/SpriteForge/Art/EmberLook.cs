@@ -11,17 +11,17 @@ public sealed class EmberLook : CharacterLook
 
     public override Ramp Limbs => Ramp.Night;
 
-    public override int Boot => P.EmberDark;
+    public override int Boot => Pal.EmberDark;
 
     public override Ramp Arms => Hood;
 
-    public override int Hand => P.Stone;
+    public override int Hand => Pal.Stone;
 
-    public override int BackHand => P.StoneDark;
+    public override int BackHand => Pal.StoneDark;
 
     public override Ramp Accent => Ramp.Flame;
 
-    private static readonly Ramp Hood = new(P.EmberDark, P.Red, P.Red, P.OrangeRed);
+    private static readonly Ramp Hood = new(Pal.EmberDark, Pal.Red, Pal.Red, Pal.OrangeRed);
 
     public override void DrawBehind(Canvas c, double hx, double hy, Pose p)
     {
@@ -50,7 +50,7 @@ public sealed class EmberLook : CharacterLook
             for (var d = -w; d <= w; d += 0.5)
             {
                 var inner = Math.Abs(d) < w * 0.45 && t < 0.75;
-                c.Dot(x + d, y, inner ? P.Gold : (t > 0.6 ? P.OrangeRed : P.Orange));
+                c.Dot(x + d, y, inner ? Pal.Gold : (t > 0.6 ? Pal.OrangeRed : Pal.Orange));
             }
         }
     }
@@ -58,11 +58,11 @@ public sealed class EmberLook : CharacterLook
     public override void DrawHead(Canvas c, double hx, double hy, double rx, double ry, Pose p)
     {
         c.ShadedEllipse(hx, hy, rx, ry, Hood, -0.05);
-        c.Ellipse(hx + 2, hy + 1, rx - 3, ry - 2.6, P.EmberDark);
-        c.Ellipse(hx + 2.5, hy + 1.4, rx - 3.6, ry - 3.2, P.Outline);
+        c.Ellipse(hx + 2, hy + 1, rx - 3, ry - 2.6, Pal.EmberDark);
+        c.Ellipse(hx + 2.5, hy + 1.4, rx - 3.6, ry - 3.2, Pal.Outline);
         // A stitched band around the cowl's brim.
-        c.Line(hx - 2, hy - ry + 1.8, hx + rx - 2.5, hy - 2.8, P.Orange);
-        c[(int)Math.Round(hx - 2), (int)Math.Round(hy - ry + 1.8)] = P.Gold;
+        c.Line(hx - 2, hy - ry + 1.8, hx + rx - 2.5, hy - 2.8, Pal.Orange);
+        c[(int)Math.Round(hx - 2), (int)Math.Round(hy - ry + 1.8)] = Pal.Gold;
     }
 
     public override void DrawFace(Canvas c, double hx, double hy, Pose p)
@@ -73,44 +73,44 @@ public sealed class EmberLook : CharacterLook
         {
             case Eyes.Open:
             case Eyes.Focused:
-                c.Rect(ex, ey, 1, 2, P.Gold);
-                c.Rect(ex + 3, ey, 1, 2, P.Gold);
-                c[ex, ey] = P.White;
-                c[ex + 3, ey] = P.White;
+                c.Fill(ex, ey, 1, 2, Pal.Gold);
+                c.Fill(ex + 3, ey, 1, 2, Pal.Gold);
+                c[ex, ey] = Pal.White;
+                c[ex + 3, ey] = Pal.White;
                 if (p.Eyes == Eyes.Focused)
                 {
-                    c[ex - 1, ey] = P.Orange;
-                    c[ex + 4, ey] = P.Orange;
+                    c[ex - 1, ey] = Pal.Orange;
+                    c[ex + 4, ey] = Pal.Orange;
                 }
 
                 break;
             case Eyes.Closed:
-                c.Rect(ex, ey + 1, 2, 1, P.Orange);
-                c.Rect(ex + 3, ey + 1, 2, 1, P.Orange);
+                c.Fill(ex, ey + 1, 2, 1, Pal.Orange);
+                c.Fill(ex + 3, ey + 1, 2, 1, Pal.Orange);
                 break;
             case Eyes.Happy:
-                c[ex, ey + 1] = P.Gold;
-                c[ex + 1, ey] = P.Gold;
-                c[ex + 2, ey + 1] = P.Gold;
-                c[ex + 3, ey + 1] = P.Gold;
-                c[ex + 4, ey] = P.Gold;
+                c[ex, ey + 1] = Pal.Gold;
+                c[ex + 1, ey] = Pal.Gold;
+                c[ex + 2, ey + 1] = Pal.Gold;
+                c[ex + 3, ey + 1] = Pal.Gold;
+                c[ex + 4, ey] = Pal.Gold;
                 break;
             case Eyes.Hurt:
-                c[ex, ey] = P.Gold;
-                c[ex + 1, ey + 1] = P.Gold;
-                c[ex + 4, ey] = P.Gold;
-                c[ex + 3, ey + 1] = P.Gold;
+                c[ex, ey] = Pal.Gold;
+                c[ex + 1, ey + 1] = Pal.Gold;
+                c[ex + 4, ey] = Pal.Gold;
+                c[ex + 3, ey + 1] = Pal.Gold;
                 break;
             case Eyes.Dead:
-                c[ex, ey] = P.Stone;
-                c[ex + 1, ey + 1] = P.Stone;
-                c[ex, ey + 2] = P.Stone;
-                c[ex + 2, ey + 2] = P.Stone;
-                c[ex + 2, ey] = P.Stone;
+                c[ex, ey] = Pal.Stone;
+                c[ex + 1, ey + 1] = Pal.Stone;
+                c[ex, ey + 2] = Pal.Stone;
+                c[ex + 2, ey + 2] = Pal.Stone;
+                c[ex + 2, ey] = Pal.Stone;
                 break;
         }
 
         if (p.MouthOpen)
-            c.Rect(ex + 1, ey + 3, 2, 1, P.OrangeRed);
+            c.Fill(ex + 1, ey + 3, 2, 1, Pal.OrangeRed);
     }
 }

@@ -10,12 +10,12 @@ public static class EnemyArt
         yield return Walker();
         yield return Snail();
         yield return Bird();
-        yield return Fish("fish_a", Ramp.Crimson, P.Gold, spiky: true);
-        yield return Fish("fish_b", Ramp.Water, P.Foam, spiky: false);
+        yield return Fish("fish_a", Ramp.Crimson, Pal.Gold, spiky: true);
+        yield return Fish("fish_b", Ramp.Water, Pal.Foam, spiky: false);
         yield return Hanger();
     }
 
-    private static readonly Ramp Shell = new(P.BerryDark, P.Berry, P.Berry, P.Pink);
+    private static readonly Ramp Shell = new(Pal.BerryDark, Pal.Berry, Pal.Berry, Pal.Pink);
 
     // A thorn beetle: purple shell, stubby legs, angry eye.
     private static Canvas WalkerFrame(int phase, bool dead = false)
@@ -24,33 +24,33 @@ public static class EnemyArt
         var bob = phase % 2 == 1 ? 1 : 0;
         int[] legA = [-2, 0, 2, 0];
         var la = legA[phase % 4];
-        foreach (var (lx, off, col) in new[] { (4, la, P.EarthDark), (12, -la, P.EarthDark), (6, -la, P.Outline), (14, la, P.Outline) })
+        foreach (var (lx, off, col) in new[] { (4, la, Pal.EarthDark), (12, -la, Pal.EarthDark), (6, -la, Pal.Outline), (14, la, Pal.Outline) })
         {
             var lift = off < 0 ? 1 : 0;
-            c.Line(lx, 11, lx + off, 14 - lift, col == P.Outline ? P.Earth : P.EarthDark, 2);
+            c.Line(lx, 11, lx + off, 14 - lift, col == Pal.Outline ? Pal.Earth : Pal.EarthDark, 2);
         }
 
         c.ShadedEllipse(9, 7.5 + bob, 7.5, 4.8, Shell, -0.1);
         // Thorns along the back.
         foreach (var tx in new[] { 4, 8, 12 })
         {
-            c[tx, 2 + bob] = P.Sand;
-            c[tx, 3 + bob] = P.SandDark;
-            c[tx + 1, 3 + bob] = P.SandDark;
+            c[tx, 2 + bob] = Pal.Sand;
+            c[tx, 3 + bob] = Pal.SandDark;
+            c[tx + 1, 3 + bob] = Pal.SandDark;
         }
 
         c.ShadedEllipse(14.5, 9.5 + bob, 2.8, 2.5, Ramp.Night, 0.2);
         c.Done();
         // Shell seam and face.
-        c.Line(3, 10 + bob, 11, 10 + bob, P.BerryDark);
-        c.Line(8, 4 + bob, 8, 10 + bob, P.BerryDark);
-        c[5, 6 + bob] = P.Blossom;
-        c[6, 5 + bob] = P.Blossom;
+        c.Line(3, 10 + bob, 11, 10 + bob, Pal.BerryDark);
+        c.Line(8, 4 + bob, 8, 10 + bob, Pal.BerryDark);
+        c[5, 6 + bob] = Pal.Blossom;
+        c[6, 5 + bob] = Pal.Blossom;
         if (dead)
             Draw.Eye(c, 14, 8 + bob, dead: true);
         else
             Draw.WhiteEye(c, 13, 7 + bob);
-        c[16, 11 + bob] = P.Sand;
+        c[16, 11 + bob] = Pal.Sand;
         return c;
     }
 
@@ -70,11 +70,11 @@ public static class EnemyArt
         {
             // Foot stretches forward, then the shell is dragged after it.
             c.ShadedEllipse(11 + (stretch * 0.5), 12.5, 7 + (stretch * 0.5), 2.6, Ramp.Sand);
-            c.Rect(4, 13, 12 + stretch, 2, P.SandDark);
-            c.Line(15 + stretch, 12, 16 + stretch, 6 + eyeBob, P.SandDark, 1);
-            c.Line(17 + stretch, 12, 18 + stretch, 5 + eyeBob, P.Sand, 1);
-            c.Ellipse(16 + stretch, 6 + eyeBob, 1.2, 1.2, P.Sand);
-            c.Ellipse(18.5 + stretch, 5 + eyeBob, 1.2, 1.2, P.Sand);
+            c.Fill(4, 13, 12 + stretch, 2, Pal.SandDark);
+            c.Line(15 + stretch, 12, 16 + stretch, 6 + eyeBob, Pal.SandDark, 1);
+            c.Line(17 + stretch, 12, 18 + stretch, 5 + eyeBob, Pal.Sand, 1);
+            c.Ellipse(16 + stretch, 6 + eyeBob, 1.2, 1.2, Pal.Sand);
+            c.Ellipse(18.5 + stretch, 5 + eyeBob, 1.2, 1.2, Pal.Sand);
         }
 
         var sx = 8 + shellDx - (body ? 0 : -2) + (stretch > 1 ? 0 : 0);
@@ -82,16 +82,16 @@ public static class EnemyArt
         c.ShadedEllipse(sx, sy, 6, 5.5, Ramp.Fire);
         c.Done();
         // Spiral on the shell.
-        c.Line(sx - 3, sy, sx - 2, sy - 3, P.Red);
-        c.Line(sx - 2, sy - 3, sx + 2, sy - 3, P.Red);
-        c.Line(sx + 2, sy - 3, sx + 3, sy + 1, P.Red);
-        c.Line(sx + 3, sy + 1, sx, sy + 2, P.Red);
-        c.Line(sx, sy + 2, sx - 1, sy, P.Red);
-        c[(int)sx - 3, (int)sy - 3] = P.White;
+        c.Line(sx - 3, sy, sx - 2, sy - 3, Pal.Red);
+        c.Line(sx - 2, sy - 3, sx + 2, sy - 3, Pal.Red);
+        c.Line(sx + 2, sy - 3, sx + 3, sy + 1, Pal.Red);
+        c.Line(sx + 3, sy + 1, sx, sy + 2, Pal.Red);
+        c.Line(sx, sy + 2, sx - 1, sy, Pal.Red);
+        c[(int)sx - 3, (int)sy - 3] = Pal.White;
         if (body)
         {
-            c[16 + stretch, 6 + eyeBob] = dead ? P.Outline : P.Outline;
-            c[18 + stretch, 5 + eyeBob] = P.Outline;
+            c[16 + stretch, 6 + eyeBob] = dead ? Pal.Outline : Pal.Outline;
+            c[18 + stretch, 5 + eyeBob] = Pal.Outline;
         }
 
         return c;
@@ -112,19 +112,19 @@ public static class EnemyArt
         var c = Draw.New(20, 16);
         var bob = wing is 0 ? 1 : (wing == 2 ? -1 : 0);
         // Tail feathers.
-        c.Line(2, 7 + bob, 6, 8 + bob, P.DeepWater, 2);
-        c.Line(2, 10 + bob, 6, 9 + bob, P.Water, 2);
+        c.Line(2, 7 + bob, 6, 8 + bob, Pal.DeepWater, 2);
+        c.Line(2, 10 + bob, 6, 9 + bob, Pal.Water, 2);
         c.ShadedEllipse(10, 8.5 + bob, 6, 4.5, Ramp.Ice);
         c.ShadedEllipse(10.5, 10.5 + bob, 3.5, 2, Ramp.Sand);
         // Beak.
-        c.Rect(16, 8 + bob, 3, 2, P.Orange);
+        c.Fill(16, 8 + bob, 3, 2, Pal.Orange);
         c[18, 9 + bob] = Canvas.Clear;
-        c[16, 9 + bob] = P.OrangeRed;
+        c[16, 9 + bob] = Pal.OrangeRed;
         // Wing: up, level, down, level.
         (int, int)[] tips = [(4, 1), (3, 7), (5, 14), (3, 7)];
         var (tx, ty) = tips[wing % 4];
-        c.Line(10, 7 + bob, tx, ty + bob, P.Water, 3);
-        c.Line(10, 7 + bob, tx + 1, ty + bob, P.Sky, 1);
+        c.Line(10, 7 + bob, tx, ty + bob, Pal.Water, 3);
+        c.Line(10, 7 + bob, tx + 1, ty + bob, Pal.Sky, 1);
         c.Done();
         if (dead)
             Draw.Eye(c, 14, 6 + bob, dead: true);
@@ -167,25 +167,25 @@ public static class EnemyArt
 
         if (mouthOpen)
         {
-            c.Rect(16, 7, 3, 3, Canvas.Clear);
+            c.Fill(16, 7, 3, 3, Canvas.Clear);
             c[18, 6] = Canvas.Clear;
         }
 
         c.Done();
         if (mouthOpen)
         {
-            c[16, 7] = P.Red;
-            c[16, 8] = P.EmberDark;
-            c[17, 7] = P.White;
-            c[17, 9] = P.White;
+            c[16, 7] = Pal.Red;
+            c[16, 8] = Pal.EmberDark;
+            c[17, 7] = Pal.White;
+            c[17, 9] = Pal.White;
         }
         else
         {
-            c.Line(15, 8, 18, 8, P.Outline);
+            c.Line(15, 8, 18, 8, Pal.Outline);
             if (spiky)
             {
-                c[16, 9] = P.White;
-                c[18, 9] = P.White;
+                c[16, 9] = Pal.White;
+                c[18, 9] = Pal.White;
             }
         }
 
@@ -208,26 +208,26 @@ public static class EnemyArt
         var c = Draw.New(18, 16);
         // Thread it hangs from runs to the top edge.
         if (!dropping)
-            c.Rect(9, 0, 1, 4, P.Mist);
+            c.Fill(9, 0, 1, 4, Pal.Mist);
         int[] wiggle = [0, 1, 0, -1];
         var w = wiggle[phase % 4];
         for (var i = 0; i < 3; i++)
         {
             var y = 7 + (i * 2);
             var spread = dropping ? 3 : 0;
-            c.Line(9, y, 2 - spread + (i == 1 ? w : 0), y - 2 + (i * 2) + w - spread, P.StoneDark, 1);
-            c.Line(9, y, 16 + spread - (i == 1 ? w : 0), y - 2 + (i * 2) - w - spread, P.StoneDark, 1);
+            c.Line(9, y, 2 - spread + (i == 1 ? w : 0), y - 2 + (i * 2) + w - spread, Pal.StoneDark, 1);
+            c.Line(9, y, 16 + spread - (i == 1 ? w : 0), y - 2 + (i * 2) - w - spread, Pal.StoneDark, 1);
         }
 
         c.ShadedEllipse(9.5, 8, 5, 4.5, Ramp.Night, 0.15);
         c.ShadedEllipse(9.5, 12, 3, 2, Ramp.Berry);
         c.Done();
-        c.Rect(7, 7, 2, 2, P.Red);
-        c.Rect(11, 7, 2, 2, P.Red);
-        c[7, 7] = P.Orange;
-        c[11, 7] = P.Orange;
-        c[9, 11] = P.White;
-        c[10, 11] = P.White;
+        c.Fill(7, 7, 2, 2, Pal.Red);
+        c.Fill(11, 7, 2, 2, Pal.Red);
+        c[7, 7] = Pal.Orange;
+        c[11, 7] = Pal.Orange;
+        c[9, 11] = Pal.White;
+        c[10, 11] = Pal.White;
         return c;
     }
 
@@ -238,9 +238,9 @@ public static class EnemyArt
         s.AddClip("move", 10, true, [HangerFrame(0, true), HangerFrame(2, true)], 0.5, 1);
         // Thread segment tiled upward from the creature by the runtime.
         var line = new Canvas(3, 8);
-        line.Rect(1, 0, 1, 8, P.Mist);
-        line[1, 3] = P.White;
-        line[1, 7] = P.StoneLight;
+        line.Fill(1, 0, 1, 8, Pal.Mist);
+        line[1, 3] = Pal.White;
+        line[1, 7] = Pal.StoneLight;
         line.Outline();
         s.AddSprite("line", line, 0.5, 0);
         return s;

@@ -11,13 +11,13 @@ public sealed class FernLook : CharacterLook
 
     public override Ramp Limbs => Ramp.Bark;
 
-    public override int Boot => P.LeafDark;
+    public override int Boot => Pal.LeafDark;
 
     public override Ramp Arms => Ramp.Water;
 
-    public override int Hand => P.Sand;
+    public override int Hand => Pal.Sand;
 
-    public override int BackHand => P.SandDark;
+    public override int BackHand => Pal.SandDark;
 
     public override Ramp Accent => Ramp.Ice;
 
@@ -39,15 +39,15 @@ public sealed class FernLook : CharacterLook
         for (var i = 0; i < pts.Length - 1; i++)
         {
             var thick = i < 5 ? 2 : 1;
-            c.Line(pts[i].X, pts[i].Y, pts[i + 1].X, pts[i + 1].Y, i < 3 ? P.Leaf : P.Grass, thick);
+            c.Line(pts[i].X, pts[i].Y, pts[i + 1].X, pts[i + 1].Y, i < 3 ? Pal.Leaf : Pal.Grass, thick);
         }
 
-        c[(int)Math.Round(pts[3].X), (int)Math.Round(pts[3].Y)] = P.GrassLight;
-        c[(int)Math.Round(pts[4].X), (int)Math.Round(pts[4].Y) - 0] = P.GrassLight;
+        c[(int)Math.Round(pts[3].X), (int)Math.Round(pts[3].Y)] = Pal.GrassLight;
+        c[(int)Math.Round(pts[4].X), (int)Math.Round(pts[4].Y) - 0] = Pal.GrassLight;
         // Little leaflets down the stem.
-        c[(int)Math.Round(hx - 6), (int)Math.Round(top - 1)] = P.Grass;
-        c[(int)Math.Round(hx - 6), (int)Math.Round(top - 3)] = P.Grass;
-        c[(int)Math.Round(hx - 5), (int)Math.Round(top - 4)] = P.GrassLight;
+        c[(int)Math.Round(hx - 6), (int)Math.Round(top - 1)] = Pal.Grass;
+        c[(int)Math.Round(hx - 6), (int)Math.Round(top - 3)] = Pal.Grass;
+        c[(int)Math.Round(hx - 5), (int)Math.Round(top - 4)] = Pal.GrassLight;
     }
 
     public override void DrawHead(Canvas c, double hx, double hy, double rx, double ry, Pose p)
@@ -55,21 +55,21 @@ public sealed class FernLook : CharacterLook
         c.ShadedEllipse(hx, hy, rx, ry, Ramp.Leaf);
         c.ShadedEllipse(hx + 1.6, hy + 1.2, rx - 1.8, ry - 1.6, Ramp.Sand, -0.1);
         // Hood rim over the brow.
-        c.Line(hx - 2.5, hy - ry + 2.5, hx + rx - 1.5, hy - 2, P.Grass);
-        c.Line(hx - 3.5, hy - ry + 3, hx - 3, hy + ry - 1.5, P.LeafDark);
+        c.Line(hx - 2.5, hy - ry + 2.5, hx + rx - 1.5, hy - 2, Pal.Grass);
+        c.Line(hx - 3.5, hy - ry + 3, hx - 3, hy + ry - 1.5, Pal.LeafDark);
         // A leaf clasp at the throat.
-        c[(int)Math.Round(hx - 1), (int)Math.Round(hy + ry - 0.5)] = P.GrassLight;
-        c[(int)Math.Round(hx), (int)Math.Round(hy + ry - 0.5)] = P.Grass;
+        c[(int)Math.Round(hx - 1), (int)Math.Round(hy + ry - 0.5)] = Pal.GrassLight;
+        c[(int)Math.Round(hx), (int)Math.Round(hy + ry - 0.5)] = Pal.Grass;
     }
 
     public override void DrawFace(Canvas c, double hx, double hy, Pose p)
     {
         var ex = (int)Math.Round(hx + 1);
         var ey = (int)Math.Round(hy - 0.5);
-        StandardEyes(c, ex, ey, p, P.White, P.DeepWater);
+        StandardEyes(c, ex, ey, p, Pal.White, Pal.DeepWater);
         if (p.Eyes is Eyes.Open or Eyes.Happy or Eyes.Focused)
-            c[ex + 5, ey + 3] = P.Pink;
+            c[ex + 5, ey + 3] = Pal.Pink;
         if (p.MouthOpen)
-            c.Rect(ex + 2, ey + 4, 2, 1, P.EarthDark);
+            c.Fill(ex + 2, ey + 4, 2, 1, Pal.EarthDark);
     }
 }

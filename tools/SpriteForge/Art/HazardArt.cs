@@ -26,14 +26,14 @@ public static class HazardArt
             var c = Draw.New(18, 20);
             var bob = i % 2;
             int[] step = [3, 0, -3, 0];
-            c.Line(7, 15, 7 + step[i], 18 - (step[i] < 0 ? 1 : 0), P.EmberDark, 2);
-            c.Line(11, 15, 11 - step[i], 18 - (step[i] > 0 ? 1 : 0), P.Red, 2);
+            c.Line(7, 15, 7 + step[i], 18 - (step[i] < 0 ? 1 : 0), Pal.EmberDark, 2);
+            c.Line(11, 15, 11 - step[i], 18 - (step[i] > 0 ? 1 : 0), Pal.Red, 2);
             Flames.Teardrop(c, 9, 17 - bob, 5.5, 17, i, Ramp.Fire);
             // Streaming back as it runs.
-            c.Line(4, 8 - bob, 1, 6 - bob + (i % 2), P.OrangeRed, 2);
+            c.Line(4, 8 - bob, 1, 6 - bob + (i % 2), Pal.OrangeRed, 2);
             c.Done();
             Draw.WhiteEye(c, 10, 10 - bob);
-            c.Rect(11, 14 - bob, 3, 1, P.EmberDark);
+            c.Fill(11, 14 - bob, 3, 1, Pal.EmberDark);
             frames.Add(c);
         }
 
@@ -53,8 +53,8 @@ public static class HazardArt
             Flames.Teardrop(flipped, 7, 19, 5, 18 - (i % 2 * 2), i, Ramp.Flame);
             c.Blit(flipped.FlipY(), 0, 0);
             c.Done();
-            c[5, 3] = P.White;
-            c[5, 4] = P.White;
+            c[5, 3] = Pal.White;
+            c[5, 4] = Pal.White;
             frames.Add(c);
         }
 
@@ -66,7 +66,7 @@ public static class HazardArt
     {
         var c = Draw.New(16, 48);
         c.BevelRect(3, 42, 10, 6, Ramp.Stone);
-        c.Rect(5, 43, 6, 1, P.Outline);
+        c.Fill(5, 43, 6, 1, Pal.Outline);
         return c;
     }
 
@@ -110,11 +110,11 @@ public static class HazardArt
             for (var k = 0; k < 3; k++)
             {
                 var ang = a + (k * Math.PI * 2 / 3);
-                c.Line(8 + (Math.Cos(ang) * 1.5), 8 + (Math.Sin(ang) * 1.5), 8 + (Math.Cos(ang) * 5), 8 + (Math.Sin(ang) * 5), P.StoneDark);
+                c.Line(8 + (Math.Cos(ang) * 1.5), 8 + (Math.Sin(ang) * 1.5), 8 + (Math.Cos(ang) * 5), 8 + (Math.Sin(ang) * 5), Pal.StoneDark);
             }
 
-            c.Dot(8 + (Math.Cos(a + 1) * 3.5), 8 + (Math.Sin(a + 1) * 3.5), P.Leaf);
-            c[4, 4] = P.White;
+            c.Dot(8 + (Math.Cos(a + 1) * 3.5), 8 + (Math.Sin(a + 1) * 3.5), Pal.Leaf);
+            c[4, 4] = Pal.White;
             frames.Add(c.Done());
         }
 
@@ -134,7 +134,7 @@ public static class HazardArt
             for (var k = 0; k < 4; k++)
             {
                 var ang = a + (k * Math.PI / 2);
-                c.Line(6 + (Math.Cos(ang) * 2), 6 + (Math.Sin(ang) * 2), 6 + (Math.Cos(ang) * 5.2), 6 + (Math.Sin(ang) * 5.2), P.SandDark);
+                c.Line(6 + (Math.Cos(ang) * 2), 6 + (Math.Sin(ang) * 2), 6 + (Math.Cos(ang) * 5.2), 6 + (Math.Sin(ang) * 5.2), Pal.SandDark);
             }
 
             c.ShadedEllipse(6, 6, 3.2, 3.2, Ramp.Berry);
@@ -157,7 +157,7 @@ public static class HazardArt
             c.Line(1, size / 2.0, size / 2.0, size / 2.0, ramp[1], i == 0 ? 2 : 1);
             c.ShadedEllipse(size / 2.0 + 2, size / 2.0, r, r, ramp);
             c.Done();
-            c[(int)(size / 2.0) + 1, (int)(size / 2.0) - 1] = P.White;
+            c[(int)(size / 2.0) + 1, (int)(size / 2.0) - 1] = Pal.White;
             frames.Add(c);
         }
 
@@ -169,24 +169,24 @@ public static class HazardArt
     {
         var c = Draw.New(24, 18);
         c.ShadedEllipse(12, 10, 11, 8, Ramp.Stone);
-        c.Rect(1, 15, 22, 3, P.StoneDark);
-        c.Rect(2, 15, 20, 1, P.Stone);
+        c.Fill(1, 15, 22, 3, Pal.StoneDark);
+        c.Fill(2, 15, 20, 1, Pal.Stone);
         var h = 1 + (open * 5);
-        c.Ellipse(12.5, 10.5, 6, h, P.Outline);
+        c.Ellipse(12.5, 10.5, 6, h, Pal.Outline);
         if (open > 0.3)
         {
-            c.Ellipse(12.5, 11 + (h * 0.3), 4, h * 0.5, P.EmberDark);
+            c.Ellipse(12.5, 11 + (h * 0.3), 4, h * 0.5, Pal.EmberDark);
             // Fangs.
-            c[9, (int)(10.5 - h) + 1] = P.White;
-            c[15, (int)(10.5 - h) + 1] = P.White;
+            c[9, (int)(10.5 - h) + 1] = Pal.White;
+            c[15, (int)(10.5 - h) + 1] = Pal.White;
         }
 
         c.Done();
-        c.Rect(6, 4, 2, 2, open > 0 ? P.Gold : P.StoneDark);
-        c.Rect(16, 4, 2, 2, open > 0 ? P.Gold : P.StoneDark);
-        c[3, 7] = P.Leaf;
-        c[4, 6] = P.Grass;
-        c[19, 12] = P.Leaf;
+        c.Fill(6, 4, 2, 2, open > 0 ? Pal.Gold : Pal.StoneDark);
+        c.Fill(16, 4, 2, 2, open > 0 ? Pal.Gold : Pal.StoneDark);
+        c[3, 7] = Pal.Leaf;
+        c[4, 6] = Pal.Grass;
+        c[19, 12] = Pal.Leaf;
         return c;
     }
 

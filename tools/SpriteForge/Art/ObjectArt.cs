@@ -20,7 +20,7 @@ public static class ObjectArt
     {
         // Bricks are laid on a wider strip and cropped so the staggered rows wrap cleanly.
         var strip = Draw.New(32, 16);
-        strip.Rect(0, 0, 32, 16, P.EarthDark);
+        strip.Fill(0, 0, 32, 16, Pal.EarthDark);
         for (var row = 0; row < 3; row++)
         {
             var off = row % 2 == 0 ? 0 : 4;
@@ -28,39 +28,39 @@ public static class ObjectArt
                 strip.BevelRect(x, 1 + (row * 5), 7, 4, Ramp.Bark);
         }
 
-        var c = strip.Cropped(4, 0, 16, 16);
-        c.Rect(1, 15, 14, 1, P.EarthDark);
-        c.Rect(0, 0, 16, 1, P.Outline);
-        c.Rect(0, 15, 16, 1, P.Outline);
-        c.Rect(0, 0, 1, 16, P.Outline);
-        c.Rect(15, 0, 1, 16, P.Outline);
-        c[2, 2] = P.Sand;
+        var c = strip.Crop(4, 0, 16, 16);
+        c.Fill(1, 15, 14, 1, Pal.EarthDark);
+        c.Fill(0, 0, 16, 1, Pal.Outline);
+        c.Fill(0, 15, 16, 1, Pal.Outline);
+        c.Fill(0, 0, 1, 16, Pal.Outline);
+        c.Fill(15, 0, 1, 16, Pal.Outline);
+        c[2, 2] = Pal.Sand;
         return c;
     }
 
     private static Canvas Rocky(bool spent)
     {
         var c = Draw.New(16, 16);
-        c.Rect(0, 0, 16, 16, P.Outline);
+        c.Fill(0, 0, 16, 16, Pal.Outline);
         c.BevelRect(1, 1, 14, 14, spent ? Ramp.Night : Ramp.Stone);
         // Rivets in the corners, and a glowing seed mark while it still holds treasure.
         foreach (var (x, y) in new[] { (2, 2), (12, 2), (2, 12), (12, 12) })
         {
-            c.Rect(x, y, 2, 2, spent ? P.Outline : P.StoneDark);
-            c[x, y] = spent ? P.StoneDark : P.Mist;
+            c.Fill(x, y, 2, 2, spent ? Pal.Outline : Pal.StoneDark);
+            c[x, y] = spent ? Pal.StoneDark : Pal.Mist;
         }
 
         if (!spent)
         {
-            c.Rect(6, 4, 4, 8, P.Outline);
-            c.Rect(7, 5, 2, 4, P.Gold);
-            c.Rect(7, 10, 2, 1, P.Gold);
-            c[7, 5] = P.White;
+            c.Fill(6, 4, 4, 8, Pal.Outline);
+            c.Fill(7, 5, 2, 4, Pal.Gold);
+            c.Fill(7, 10, 2, 1, Pal.Gold);
+            c[7, 5] = Pal.White;
         }
         else
         {
-            c.Line(4, 6, 8, 9, P.Outline);
-            c.Line(8, 9, 11, 8, P.Outline);
+            c.Line(4, 6, 8, 9, Pal.Outline);
+            c.Line(8, 9, 11, 8, Pal.Outline);
         }
 
         return c;
@@ -101,8 +101,8 @@ public static class ObjectArt
             var w = widths[i];
             if (w < 1.5)
             {
-                c.Rect(5, 1, 2, 10, P.Orange);
-                c.Rect(5, 1, 1, 10, P.Gold);
+                c.Fill(5, 1, 2, 10, Pal.Orange);
+                c.Fill(5, 1, 1, 10, Pal.Gold);
             }
             else
             {
@@ -110,14 +110,14 @@ public static class ObjectArt
                 if (w > 3)
                 {
                     // Embossed leaf on the face.
-                    c.Ellipse(6, 6, w - 2, 3, P.Orange);
-                    c.Rect(6, 4, 1, 4, P.Gold);
+                    c.Ellipse(6, 6, w - 2, 3, Pal.Orange);
+                    c.Fill(6, 4, 1, 4, Pal.Gold);
                 }
             }
 
             c.Done();
             if (i is 0 or 5)
-                c[4, 2] = P.White;
+                c[4, 2] = Pal.White;
             frames.Add(c);
         }
 
@@ -147,9 +147,9 @@ public static class ObjectArt
             var ox = (14 - gem.Width) / 2;
             var oy = ((14 - gem.Height) / 2) + (i is 1 or 2 ? -1 : 0);
             if (i < 3)
-                g[ox + 2 + (i * 2), oy + 3] = P.White;
+                g[ox + 2 + (i * 2), oy + 3] = Pal.White;
             if (i == 1)
-                g[ox + 4, oy + 2] = P.White;
+                g[ox + 4, oy + 2] = Pal.White;
             shine.Add(g);
         }
 
@@ -167,12 +167,12 @@ public static class ObjectArt
         for (var i = 0; i < coils; i++)
         {
             var y = top + 2 + (int)Math.Round((i + 0.5) * span / coils);
-            c.Line(3, y, 12, y - 1, P.StoneLight, 2);
-            c[12, y - 1] = P.Stone;
+            c.Line(3, y, 12, y - 1, Pal.StoneLight, 2);
+            c[12, y - 1] = Pal.Stone;
         }
 
         c.BevelRect(0, top, 16, 3, Ramp.Crimson);
-        c.Rect(3, top + 1, 10, 1, P.Orange);
+        c.Fill(3, top + 1, 10, 1, Pal.Orange);
         return c.Done();
     }
 
@@ -190,24 +190,24 @@ public static class ObjectArt
         c.BevelRect(5, 8, 3, 19, Ramp.Bark);
         c.BevelRect(2, 25, 9, 3, Ramp.Stone);
         c.BevelRect(3, 2, 7, 2, Ramp.Night);
-        c.Rect(3, 4, 7, 6, lit ? P.Orange : P.StoneDark);
+        c.Fill(3, 4, 7, 6, lit ? Pal.Orange : Pal.StoneDark);
         if (lit)
         {
-            c.Rect(5, 5 + (flicker % 2), 3, 4 - (flicker % 2), P.Gold);
-            c[6, 6] = P.White;
+            c.Fill(5, 5 + (flicker % 2), 3, 4 - (flicker % 2), Pal.Gold);
+            c[6, 6] = Pal.White;
         }
         else
         {
-            c.Rect(5, 7, 3, 2, P.Stone);
+            c.Fill(5, 7, 3, 2, Pal.Stone);
         }
 
-        c.Rect(2, 10, 9, 1, P.StoneDark);
-        c.Rect(6, 0, 1, 2, P.StoneDark);
+        c.Fill(2, 10, 9, 1, Pal.StoneDark);
+        c.Fill(6, 0, 1, 2, Pal.StoneDark);
         c.Done();
         if (lit)
         {
-            c[1, 5 + flicker] = P.Gold;
-            c[12, 7 - flicker] = P.Gold;
+            c[1, 5 + flicker] = Pal.Gold;
+            c[12, 7 - flicker] = Pal.Gold;
         }
 
         return c;
@@ -225,19 +225,19 @@ public static class ObjectArt
     {
         var c = Draw.New(22, 36);
         c.BevelRect(2, 2, 3, 34, Ramp.Stone);
-        c.Ellipse(3.5, 2, 2.5, 2.5, P.Gold);
+        c.Ellipse(3.5, 2, 2.5, 2.5, Pal.Gold);
         for (var x = 0; x < 15; x++)
         {
             var wave = Math.Sin((x * 0.55) - (phase * Math.PI / 2)) * 1.6 * (x / 14.0);
             var y0 = 5 + (int)Math.Round(wave);
-            var col = (((x + phase) / 3) % 2 == 0) ? P.Grass : P.GrassLight;
-            c.Rect(5 + x, y0, 1, 10 - (x / 5), col);
-            c[5 + x, y0 + 9 - (x / 5)] = P.Leaf;
+            var col = (((x + phase) / 3) % 2 == 0) ? Pal.Grass : Pal.GrassLight;
+            c.Fill(5 + x, y0, 1, 10 - (x / 5), col);
+            c[5 + x, y0 + 9 - (x / 5)] = Pal.Leaf;
         }
 
         c.Done();
-        c.Ellipse(11, 10 + Math.Sin(phase * Math.PI / 2) * 0.5, 2, 2, P.Gold);
-        c[10, 9] = P.White;
+        c.Ellipse(11, 10 + Math.Sin(phase * Math.PI / 2) * 0.5, 2, 2, Pal.Gold);
+        c[10, 9] = Pal.White;
         return c;
     }
 
@@ -253,10 +253,10 @@ public static class ObjectArt
         var c = Draw.New(w, 8);
         c.BevelRect(0, 0, w, 6, Ramp.Bark);
         for (var x = 8; x < w - 4; x += 8)
-            c.Rect(x, 1, 1, 4, P.EarthDark);
+            c.Fill(x, 1, 1, 4, Pal.EarthDark);
         c.BevelRect(0, 0, 4, 6, Ramp.Stone);
         c.BevelRect(w - 4, 0, 4, 6, Ramp.Stone);
-        c.Rect(2, 6, w - 4, 1, P.EarthDark);
+        c.Fill(2, 6, w - 4, 1, Pal.EarthDark);
         c.Outline();
         return c;
     }
@@ -265,14 +265,14 @@ public static class ObjectArt
     {
         var c = Draw.New(16, 8);
         c.BevelRect(0, 0, 16, 4, Ramp.Bark);
-        c.Rect(0, 0, 16, 1, P.Grass);
-        c[3, 0] = P.GrassLight;
-        c[11, 0] = P.GrassLight;
+        c.Fill(0, 0, 16, 1, Pal.Grass);
+        c[3, 0] = Pal.GrassLight;
+        c[11, 0] = Pal.GrassLight;
         if (piece != 1)
         {
             var x = piece == 0 ? 3 : 11;
-            c.Rect(x, 4, 2, 4, P.Earth);
-            c.Rect(x, 4, 1, 4, P.Wood);
+            c.Fill(x, 4, 2, 4, Pal.Earth);
+            c.Fill(x, 4, 1, 4, Pal.Wood);
         }
 
         c.Outline();

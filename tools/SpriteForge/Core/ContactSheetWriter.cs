@@ -43,7 +43,7 @@ public static class ContactSheetWriter
         }
 
         Directory.CreateDirectory(dir);
-        PngEncoder.Write(Path.Combine(dir, group + ".png"), width, height, rgba);
+        PngFile.Write(Path.Combine(dir, group + ".png"), width, height, rgba);
     }
 
     private static void DrawFrame(byte[] rgba, int width, int height, int ox, int oy, Canvas c, Palette palette)

@@ -7,12 +7,15 @@ public static class SheetWriter
 {
     public const int PixelsPerUnit = 16;
 
+    // One transparent pixel between neighbours is enough for the point-sampled sprites.
+    private const int Gap = 1;
+
     public static void Write(SpriteSheet sheet, string contentRoot, Palette palette)
     {
         var dir = Path.Combine(contentRoot, "sprites", sheet.Group);
         Directory.CreateDirectory(dir);
-        var (image, places) = SheetPacker.Pack(sheet);
-        PngEncoder.Write(Path.Combine(dir, sheet.Name + ".png"), image.Width, image.Height, PngEncoder.ToRgba(image, palette));
+        var (image, places) = Pack(sheet);
+        PngFile.Write(Path.Combine(dir, sheet.Name + ".png"), image, palette);
 
         using var json = File.Create(Path.Combine(dir, sheet.Name + ".json"));
         using var w = new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true });
@@ -61,5 +64,15 @@ public static class SheetWriter
         w.WriteEndObject();
         w.Flush();
         json.WriteByte((byte)'\n');
+    }
+
+    /// <summary>Tallest frames first, widest first among equals, in rows about as wide as a square sheet would be.</summary>
+    private static (Canvas Image, Dictionary<string, (int X, int Y)> Places) Pack(SpriteSheet sheet)
+    {
+        var order = sheet.Frames.OrderByDescending(f => f.Image.Height).ThenByDescending(f => f.Image.Width).Select(f => (f.Name, f.Image)).ToList();
+        var area = order.Sum(f => (f.Image.Width + Gap) * (f.Image.Height + Gap));
+        var widest = order.Max(f => f.Image.Width);
+        var width = Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area) * 1.15));
+        return SheetPacker.Pack($"{sheet.Group}/{sheet.Name}", order, width, Gap, trimWidth: false);
     }
 }

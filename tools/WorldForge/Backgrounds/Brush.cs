@@ -9,7 +9,7 @@ internal static class Brush
     public const int Height = 180;
 
     /// <summary>Vertical gradient through colour stops, with ordered dither between neighbours.</summary>
-    public static void Gradient(Canvas c, (int Y, byte C)[] stops, int y0 = 0, int y1 = -1)
+    public static void Gradient(Canvas c, (int Y, int C)[] stops, int y0 = 0, int y1 = -1)
     {
         if (y1 < 0)
         {
@@ -25,7 +25,7 @@ internal static class Brush
         }
     }
 
-    public static byte Sample((int Y, byte C)[] stops, int y, int x)
+    public static int Sample((int Y, int C)[] stops, int y, int x)
     {
         if (y <= stops[0].Y)
         {
@@ -59,7 +59,7 @@ internal static class Brush
     }
 
     /// <summary>Fills everything below a wrapping profile; returns the top y per column.</summary>
-    public static int[] FillBelow(Canvas c, Func<int, double> profile, byte colour, int bottom = -1)
+    public static int[] FillBelow(Canvas c, Func<int, double> profile, int colour, int bottom = -1)
     {
         if (bottom < 0)
         {
@@ -89,7 +89,7 @@ internal static class Brush
     }
 
     /// <summary>A puffy cloud: white top, mist underside, flat-ish bottom.</summary>
-    public static void Cloud(Canvas c, int cx, int cy, int size, byte top, byte shade)
+    public static void Cloud(Canvas c, int cx, int cy, int size, int top, int shade)
     {
         var puffs = new List<(double X, double Y, double R)>
         {
@@ -114,7 +114,7 @@ internal static class Brush
         {
             for (var x = 0; x < c.Width; x++)
             {
-                if (!mask.Opaque(x, y) || y > bottomY)
+                if (!mask.IsOpaque(x, y) || y > bottomY)
                 {
                     continue;
                 }
@@ -127,22 +127,22 @@ internal static class Brush
     }
 
     /// <summary>Sets a pixel with horizontal wrap.</summary>
-    public static void Put(Canvas c, int x, int y, byte col) => c.Set(Noise.Mod(x, c.Width), y, col);
+    public static void Put(Canvas c, int x, int y, int col) => c.Set(Noise.Mod(x, c.Width), y, col);
 
     /// <summary>Outline on transparent pixels next to opaque ones, wrapping horizontally.</summary>
-    public static void OutlineWrapped(Canvas c, byte colour)
+    public static void OutlineWrapped(Canvas c, int colour)
     {
         var marks = new List<(int, int)>();
         for (var y = 0; y < c.Height; y++)
         {
             for (var x = 0; x < c.Width; x++)
             {
-                if (c.Opaque(x, y))
+                if (c.IsOpaque(x, y))
                 {
                     continue;
                 }
 
-                if (c.Opaque(Noise.Mod(x - 1, c.Width), y) || c.Opaque(Noise.Mod(x + 1, c.Width), y) || c.Opaque(x, y - 1) || c.Opaque(x, y + 1))
+                if (c.IsOpaque(Noise.Mod(x - 1, c.Width), y) || c.IsOpaque(Noise.Mod(x + 1, c.Width), y) || c.IsOpaque(x, y - 1) || c.IsOpaque(x, y + 1))
                 {
                     marks.Add((x, y));
                 }

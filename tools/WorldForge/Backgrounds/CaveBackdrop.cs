@@ -145,7 +145,7 @@ internal static class CaveBackdrop
     }
 
     /// <summary>A tapering spike hanging down (or rising up) from y.</summary>
-    public static void Spike(Canvas c, int x, int y, int halfWidth, int length, byte colour, bool down)
+    public static void Spike(Canvas c, int x, int y, int halfWidth, int length, int colour, bool down)
     {
         for (var d = 0; d < length; d++)
         {
@@ -156,14 +156,14 @@ internal static class CaveBackdrop
     }
 
     /// <summary>Lights the left faces of a silhouette and darkens the right ones.</summary>
-    public static void Light(Canvas c, byte body, byte lit)
+    public static void Light(Canvas c, int body, int lit)
     {
         var marks = new List<(int, int)>();
         for (var y = 0; y < c.Height; y++)
         {
             for (var x = 0; x < c.Width; x++)
             {
-                if (c.Get(x, y) == body && !c.Opaque(Noise.Mod(x - 1, c.Width), y))
+                if (c.Get(x, y) == body && !c.IsOpaque(Noise.Mod(x - 1, c.Width), y))
                 {
                     marks.Add((x, y));
                     marks.Add((Noise.Mod(x + 1, c.Width), y));
@@ -177,7 +177,7 @@ internal static class CaveBackdrop
         }
     }
 
-    public static void Crystal(Canvas c, int x, int baseY, byte dark, byte mid, byte light)
+    public static void Crystal(Canvas c, int x, int baseY, int dark, int mid, int light)
     {
         (int Dx, int H, int W)[] shards = [(0, 14, 3), (-5, 9, 2), (5, 10, 2), (-9, 5, 2), (8, 6, 1)];
         foreach (var (dx, h, w) in shards)

@@ -89,7 +89,7 @@ internal static class MeadowBackdrop
         return c;
     }
 
-    private static void Trees(Canvas c, int[] ground, int[] xs, byte crown, byte lit, byte shade)
+    private static void Trees(Canvas c, int[] ground, int[] xs, int crown, int lit, int shade)
     {
         foreach (var tx in xs)
         {

@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge.Backgrounds;
 
 /// <summary>Three horizontally tiling layers, back to front.</summary>

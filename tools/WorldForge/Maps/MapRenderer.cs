@@ -1,5 +1,4 @@
 using WorldForge.Backgrounds;
-using WorldForge.Imaging;
 
 namespace WorldForge.Maps;
 

@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge.Output;
 
 /// <summary>Lays images out on a checked backdrop, scaled up, for reviewing the art by eye.</summary>
@@ -20,7 +18,7 @@ internal sealed class ContactSheet(Palette palette)
             TinyDigits.Draw(sheet, x + 1, y + 1, id, Pal.Gold, Pal.Outline);
         }
 
-        PngWriter.Write(path, sheet, palette);
+        PngFile.Write(path, sheet, palette);
     }
 
     public void Images(string path, IReadOnlyList<Canvas> images, int scale, int maxWidth = 1400)
@@ -50,7 +48,7 @@ internal sealed class ContactSheet(Palette palette)
             sheet.Blit(s, px, py);
         }
 
-        PngWriter.Write(path, sheet, palette);
+        PngFile.Write(path, sheet, palette);
     }
 
     private static void Checker(Canvas c, int x, int y, int w, int h)

@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge.Output;
 
 /// <summary>3x5 digits for labelling contact sheets (never used in game art).</summary>
@@ -11,7 +9,7 @@ internal static class TinyDigits
         "111100111001111", "111100111101111", "111001010010010", "111101111101111", "111101111001111",
     ];
 
-    public static void Draw(Canvas c, int x, int y, int value, byte colour, byte shadow)
+    public static void Draw(Canvas c, int x, int y, int value, int colour, int shadow)
     {
         var text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var ch in text)

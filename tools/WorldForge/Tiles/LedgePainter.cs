@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge.Tiles;
 
 /// <summary>Draws the three one-way ledge pieces; they join seamlessly in any run length.</summary>
@@ -95,12 +93,12 @@ internal static class LedgePainter
         {
             for (var x = 0; x < 16; x++)
             {
-                if (c.Opaque(x, y))
+                if (c.IsOpaque(x, y))
                 {
                     continue;
                 }
 
-                if (c.Opaque(x - 1, y) && y >= fromY || c.Opaque(x + 1, y) || c.Opaque(x, y - 1) && y > fromY || c.Opaque(x, y + 1))
+                if (c.IsOpaque(x - 1, y) && y >= fromY || c.IsOpaque(x + 1, y) || c.IsOpaque(x, y - 1) && y > fromY || c.IsOpaque(x, y + 1))
                 {
                     marks.Add((x, y));
                 }

@@ -52,7 +52,7 @@ internal static class LiquidPainter
     }
 
     /// <summary>The body gets darker with depth but is the same in every row after the first tile.</summary>
-    private static byte BodyColour(LiquidStyle s, int x, int y)
+    private static int BodyColour(LiquidStyle s, int x, int y)
     {
         var depth = Math.Min(y, 16);
         var t = depth / 16.0;

@@ -38,7 +38,7 @@ internal sealed class TerrainPainter(TerrainStyle style)
         return tile;
     }
 
-    private byte Shade(int x, int y, Func<int, int, bool> solid)
+    private int Shade(int x, int y, Func<int, int, bool> solid)
     {
         bool airL = !solid(x - 1, y), airR = !solid(x + 1, y), airU = !solid(x, y - 1), airD = !solid(x, y + 1);
         if (airL || airR || airU || airD)

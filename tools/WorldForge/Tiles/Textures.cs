@@ -8,7 +8,7 @@ internal static class Textures
     private const int T = 16;
 
     /// <summary>Soil: mottled base with a few lit pebbles.</summary>
-    public static Canvas Soil(int seed, byte baseC, byte dark, byte pebble, byte pebbleLight)
+    public static Canvas Soil(int seed, int baseC, int dark, int pebble, int pebbleLight)
     {
         var c = new Canvas(T, T, baseC);
         for (var y = 0; y < T; y++)
@@ -41,7 +41,7 @@ internal static class Textures
     }
 
     /// <summary>Rock: wrapping cells with dark seams, lit on their upper-left side.</summary>
-    public static Canvas Cells(int seed, int count, byte[] cellShades, byte seam, byte lit, byte? glowSeam = null)
+    public static Canvas Cells(int seed, int count, int[] cellShades, int seam, int lit, int? glowSeam = null)
     {
         var pts = new (double X, double Y)[count];
         for (var i = 0; i < count; i++)
@@ -86,7 +86,7 @@ internal static class Textures
         {
             for (var x = 0; x < T; x++)
             {
-                byte col;
+                int col;
                 if (edge[y, x])
                 {
                     col = glowSeam is { } g && Noise.Value(owner[y, x], 9, seed) < 0.3 && Noise.Bayer(x, y) < 0.4 ? g : seam;
@@ -112,7 +112,7 @@ internal static class Textures
     }
 
     /// <summary>A shaded lump with an outline, used as the buried feature of the alternative fill.</summary>
-    public static Canvas Lump(byte light, byte mid, byte dark, byte outline, int w, int h)
+    public static Canvas Lump(int light, int mid, int dark, int outline, int w, int h)
     {
         var c = new Canvas(T, T);
         double cx = 8, cy = 8.5, rx = w / 2.0, ry = h / 2.0;
@@ -121,7 +121,7 @@ internal static class Textures
         {
             for (var x = 0; x < T; x++)
             {
-                if (!c.Opaque(x, y))
+                if (!c.IsOpaque(x, y))
                 {
                     continue;
                 }
@@ -139,9 +139,9 @@ internal static class Textures
             }
         }
 
-        c.AutoOutline(outline);
+        c.Outline(outline, ringOutlines: true);
         return c;
     }
 
-    private static void Wrap(Canvas c, int x, int y, byte col) => c.Set(Noise.Mod(x, T), Noise.Mod(y, T), col);
+    private static void Wrap(Canvas c, int x, int y, int col) => c.Set(Noise.Mod(x, T), Noise.Mod(y, T), col);
 }

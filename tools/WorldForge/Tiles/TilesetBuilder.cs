@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge.Tiles;
 
 /// <summary>Paints every tile of a world into one tileset image, in catalog order.</summary>
@@ -39,7 +37,7 @@ internal static class TilesetBuilder
         return sheet;
     }
 
-    private static Canvas Decor(Dictionary<string, Canvas> art, World world, int index)
+    private static Canvas Decor(AsciiArt art, World world, int index)
     {
         var name = world.DecorNames[index];
         if (!art.TryGetValue(name, out var src))
@@ -53,7 +51,7 @@ internal static class TilesetBuilder
         }
 
         var c = src.Clone();
-        c.AutoOutline();
+        c.Outline(ringOutlines: true);
         return c;
     }
 
@@ -63,7 +61,7 @@ internal static class TilesetBuilder
         (int X, int Y, int C)[] dots = [(4, 2, 0), (5, 1, 1), (10, 2, 2), (11, 3, 0), (7, 3, 1)];
         foreach (var (x, y, ci) in dots)
         {
-            if (tile.Get(x, y) != Pal.Outline && tile.Opaque(x, y))
+            if (tile.Get(x, y) != Pal.Outline && tile.IsOpaque(x, y))
             {
                 tile.Set(x, y, style.CapAccents[ci % style.CapAccents.Length]);
             }

@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge.Tiles;
 
 /// <summary>The three worlds' ground materials.</summary>

@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge.Ui;
 
 /// <summary>
@@ -57,13 +55,13 @@ internal static class AppIcon
         {
             for (var x = 0; x < size; x++)
             {
-                if (!hill.Opaque(x, y) || !InBadge(x, y, size))
+                if (!hill.IsOpaque(x, y) || !InBadge(x, y, size))
                 {
                     continue;
                 }
 
                 // A light rim on the hill's crest, darker grass lower down.
-                var crest = !hill.Opaque(x, y - 1) || (s > 0.75 && !hill.Opaque(x, y - 2));
+                var crest = !hill.IsOpaque(x, y - 1) || (s > 0.75 && !hill.IsOpaque(x, y - 2));
                 c.Set(x, y, crest ? Pal.GrassLight : y > size * 0.88 ? Pal.Leaf : Pal.Grass);
             }
         }
@@ -88,7 +86,7 @@ internal static class AppIcon
         {
             for (var x = 0; x < head.Width; x++)
             {
-                if (!head.Opaque(x, y))
+                if (!head.IsOpaque(x, y))
                 {
                     continue;
                 }
@@ -100,7 +98,7 @@ internal static class AppIcon
 
         Eyes(head, hx, hy, s);
         Sprig(head, hx, hy, r, s);
-        head.AutoOutline();
+        head.Outline(ringOutlines: true);
         c.Blit(head, 0, 0);
     }
 

@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge.Ui;
 
 /// <summary>
@@ -14,7 +12,7 @@ internal static class Frames
     {
         var framed = new Canvas(w, h);
         framed.Blit(PanelInner(w - 2, h - 2, s, rim - 1, lip, radius), 1, 1);
-        framed.AutoOutline();
+        framed.Outline(ringOutlines: true);
         return framed;
     }
 
@@ -39,7 +37,7 @@ internal static class Frames
         {
             for (var x = 0; x < w; x++)
             {
-                if (!c.Opaque(x, y))
+                if (!c.IsOpaque(x, y))
                 {
                     continue;
                 }
@@ -94,7 +92,7 @@ internal static class Frames
     }
 
     /// <summary>A solid bevelled slab without an inner well (buttons).</summary>
-    public static Canvas Slab(int w, int h, byte light, byte mid, byte dark, int lip, int pressDown = 0)
+    public static Canvas Slab(int w, int h, int light, int mid, int dark, int lip, int pressDown = 0)
     {
         var c = new Canvas(w, h);
         var top = 1 + pressDown;
@@ -108,7 +106,7 @@ internal static class Frames
                     continue;
                 }
 
-                byte col = y >= bottom - lip + 1 + pressDown ? dark : mid;
+                int col = y >= bottom - lip + 1 + pressDown ? dark : mid;
                 if (y <= top + 1 && col == mid)
                 {
                     col = light;
@@ -127,7 +125,7 @@ internal static class Frames
         c.Set(3, top + 2, Pal.White);
         c.Set(4, top + 2, Pal.White);
         c.Set(3, top + 3, light);
-        c.AutoOutline();
+        c.Outline(ringOutlines: true);
         return c;
     }
 

@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge.Ui;
 
 /// <summary>The "Bramble Run" title: hand-drawn chunky letters wrapped in a thorny vine.</summary>
@@ -11,8 +9,8 @@ internal static class Logo
     private const int TextTop = 16, Gap = 2, WordGap = 10;
 
     // Light to dark; the extra lighter colour catches the top edges.
-    private static readonly byte[] BerryRamp = [Pal.Blossom, Pal.Pink, Pal.Berry, Pal.BerryDark];
-    private static readonly byte[] GoldRamp = [Pal.Gold, Pal.Orange, Pal.OrangeRed, Pal.Red];
+    private static readonly int[] BerryRamp = [Pal.Blossom, Pal.Pink, Pal.Berry, Pal.BerryDark];
+    private static readonly int[] GoldRamp = [Pal.Gold, Pal.Orange, Pal.OrangeRed, Pal.Red];
 
     // A small bounce so the title looks hand-set rather than typed.
     private static readonly int[] Bounce = [0, -1, 1, 0, -1, 1, 0, 0, 1, -1, 0];
@@ -54,16 +52,16 @@ internal static class Logo
 
         // A rounded outline: two pixels round the outside, one inside the counters so they stay open.
         var outlined = letters.Clone();
-        outlined.AutoOutline(Pal.Outline, diagonals: true);
+        outlined.Outline(Pal.Outline, diagonal: true, ringOutlines: true);
         var outside = Outside(outlined);
         var ring = outlined.Clone();
-        ring.AutoOutline(Pal.Outline);
+        ring.Outline(Pal.Outline, ringOutlines: true);
         var shadow = new Canvas(Width, Height);
         for (var y = 0; y < Height; y++)
         {
             for (var px = 0; px < Width; px++)
             {
-                if (outside[px, y] && ring.Opaque(px, y))
+                if (outside[px, y] && ring.IsOpaque(px, y))
                 {
                     outlined.Set(px, y, Pal.Outline);
                 }
@@ -75,7 +73,7 @@ internal static class Logo
         {
             for (var px = 0; px < Width; px++)
             {
-                if (outlined.Opaque(px, y) && y + 3 < Height && outside[px, y + 3])
+                if (outlined.IsOpaque(px, y) && y + 3 < Height && outside[px, y + 3])
                 {
                     shadow.Set(px, y + 3, Pal.Outline);
                 }
@@ -109,7 +107,7 @@ internal static class Logo
         while (todo.Count > 0)
         {
             var (x, y) = todo.Pop();
-            if (!c.Inside(x, y) || seen[x, y] || c.Opaque(x, y))
+            if (!c.Inside(x, y) || seen[x, y] || c.IsOpaque(x, y))
             {
                 continue;
             }
@@ -125,29 +123,29 @@ internal static class Logo
     }
 
     /// <summary>Fills a glyph's shape: vertical gradient, lit top and left edges, darker bottom edges.</summary>
-    private static void Letter(Canvas c, Canvas glyph, int x0, int y0, byte[] ramp)
+    private static void Letter(Canvas c, Canvas glyph, int x0, int y0, int[] ramp)
     {
         var h = glyph.Height;
         for (var y = 0; y < h; y++)
         {
             for (var x = 0; x < glyph.Width; x++)
             {
-                if (!glyph.Opaque(x, y))
+                if (!glyph.IsOpaque(x, y))
                 {
                     continue;
                 }
 
                 var band = Math.Min(ramp.Length - 1, y * ramp.Length / h);
                 var col = ramp[band];
-                if (!glyph.Opaque(x, y + 1))
+                if (!glyph.IsOpaque(x, y + 1))
                 {
                     col = ramp[^1];
                 }
-                else if (!glyph.Opaque(x, y - 1) || !glyph.Opaque(x, y - 2))
+                else if (!glyph.IsOpaque(x, y - 1) || !glyph.IsOpaque(x, y - 2))
                 {
                     col = band == 0 ? Pal.White : ramp[band - 1];
                 }
-                else if (!glyph.Opaque(x - 1, y) && band > 0)
+                else if (!glyph.IsOpaque(x - 1, y) && band > 0)
                 {
                     col = ramp[band - 1];
                 }
@@ -202,7 +200,7 @@ internal static class Logo
         leaf.HLine(1, 4, 1, Pal.GrassLight);
         leaf.HLine(1, 5, 2, Pal.Grass);
         leaf.HLine(2, 4, 3, Pal.Leaf);
-        leaf.AutoOutline();
+        leaf.Outline(ringOutlines: true);
         c.Blit(leaf, x - 3, y - 2);
     }
 
@@ -215,7 +213,7 @@ internal static class Logo
         b.Set(2, 2, Pal.Blossom);
         b.Set(3, 0, Pal.Leaf);
         b.Set(4, 1, Pal.Leaf);
-        b.AutoOutline();
+        b.Outline(ringOutlines: true);
         c.Blit(b, x - 3, y - 2);
     }
 }

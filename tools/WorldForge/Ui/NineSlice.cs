@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge.Ui;
 
 /// <summary>Stretches a frame the way the game's 9-slice drawing will (edges and centre repeated).</summary>

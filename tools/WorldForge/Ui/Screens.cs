@@ -55,7 +55,7 @@ internal static class Screens
             }
         }
 
-        c.AutoOutline();
+        c.Outline(ringOutlines: true);
         return c;
     }
 
@@ -77,7 +77,7 @@ internal static class Screens
     private static Canvas Sprig()
     {
         var s = new Canvas(16, 16);
-        s.Line(2, 13, 12, 3, Pal.LeafDark);
+        s.PixelLine(2, 13, 12, 3, Pal.LeafDark);
         foreach (var (x, y) in new[] { (4, 9), (7, 6), (10, 3), (6, 11), (9, 8) })
         {
             s.Set(x, y, Pal.Grass);
@@ -88,7 +88,7 @@ internal static class Screens
         s.Set(12, 3, Pal.Berry);
         s.Set(13, 2, Pal.Berry);
         s.Set(12, 2, Pal.Blossom);
-        s.AutoOutline();
+        s.Outline(ringOutlines: true);
         return s;
     }
 
@@ -103,7 +103,7 @@ internal static class Screens
 
         s.Set(9, 9, Pal.Orange);
         s.Set(10, 9, Pal.Gold);
-        s.AutoOutline();
+        s.Outline(ringOutlines: true);
         return s;
     }
 

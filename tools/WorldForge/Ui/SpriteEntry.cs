@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge.Ui;
 
 /// <summary>One named image destined for a sheet; Border is (left, top, right, bottom) for 9-slice frames.</summary>

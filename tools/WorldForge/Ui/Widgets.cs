@@ -1,5 +1,3 @@
-using WorldForge.Imaging;
-
 namespace WorldForge.Ui;
 
 /// <summary>Buttons, cards, bars and touch controls.</summary>
@@ -47,7 +45,7 @@ internal static class Widgets
         c.Fill(1, 1, 38, 8, Pal.Outline);
         c.Fill(2, 2, 36, 6, Pal.EmberDark);
         c.HLine(2, 37, 7, Pal.Outline);
-        c.AutoOutline(Pal.Stone);
+        c.Outline(Pal.Stone, ringOutlines: true);
         c.HLine(1, 38, 0, Pal.StoneLight);
         return c;
     }
@@ -95,7 +93,7 @@ internal static class Widgets
         return c;
     }
 
-    private static Canvas GlyphCanvas(string name, byte light, byte shade)
+    private static Canvas GlyphCanvas(string name, int light, int shade)
     {
         var g = new Canvas(16, 16);
         switch (name)
@@ -146,8 +144,8 @@ internal static class Widgets
                     g.Set(5 + i, 12 - i, shade);
                 }
 
-                g.Line(2, 9, 6, 13, Pal.Gold);
-                g.Line(2, 10, 5, 13, Pal.Orange);
+                g.PixelLine(2, 9, 6, 13, Pal.Gold);
+                g.PixelLine(2, 10, 5, 13, Pal.Orange);
                 g.Set(2, 13, Pal.Wood);
                 g.Set(1, 14, Pal.Wood);
                 break;
@@ -164,7 +162,7 @@ internal static class Widgets
                 throw new ArgumentException($"no touch glyph '{name}'");
         }
 
-        g.AutoOutline();
+        g.Outline(ringOutlines: true);
         return g;
     }
 
