@@ -40,7 +40,7 @@ public sealed class World11Tests
         var walkers = host.Engine.FindAll<EnemyAI>(includeInactive: true).Count(e => e.IsDefeated);
         Assert.InRange(walkers, 2, 4);
         Assert.InRange((int)report["point"]!, (coins * 25) + 300 + (walkers * 100), (coins * 25) + 500 + (walkers * 100));
-        Assert.InRange((int)report["currentTimer"]!, 120, 199);
+        Assert.InRange((int)report["currentTimer"]!, 25, 74);
         Assert.Equal(3, (int)report["checkpoint"]!);
         Assert.DoesNotContain(host.Log, line => line.Level != LogLevel.Info);
     }
@@ -54,7 +54,7 @@ public sealed class World11Tests
 
         Assert.DoesNotContain(host.Log, line => line.Level != LogLevel.Info);
         var level = host.Find<LevelManager>()!;
-        Assert.Equal(200, level.timer);
+        Assert.Equal(75, level.timer);
         Assert.Equal(GameManager.GameState.Playing, host.Find<GameManager>()!.State);
 
         // Four checkpoints from left to right, the second soon after the start; the player stands on the first
