@@ -49,7 +49,16 @@ public static class Program
         catch (ContentException ex)
         {
             Console.Error.WriteLine($"Content error: {ex.Message}");
+            if (DesktopHost.IsPlayerRun(options))
+            {
+                CrashReport.ShowContentError(ex.Message);
+            }
+
             return ContentErrorExitCode;
+        }
+        catch (Exception ex)
+        {
+            return CrashReport.Unhosted(ex, DesktopHost.IsPlayerRun(options));
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using BrambleRun.Platform.Storage;
 
 namespace BrambleRun.Platform.Hosting;
 
@@ -39,6 +40,49 @@ public static class CrashReport
         text.Append('\n');
         return text.ToString();
     }
+
+    /// <summary>The one line a crashed run prints.</summary>
+    public static string Line(Exception exception, string? reportPath) =>
+        $"BrambleRun crashed: {exception.GetType().Name}: {exception.Message.ReplaceLineEndings(" ")}"
+        + (reportPath != null ? $" (crash report: {reportPath})" : string.Empty);
+
+    /// <summary>What the message box of a crashed player's run says.</summary>
+    public static string Message(Exception exception, string? reportPath, bool saved) =>
+        $"{GameVersion.Display()} stopped because of an unexpected error:\n{exception.Message}\n\n"
+        + (saved ? "Your progress up to now is saved.\n" : "Your latest progress could not be saved.\n")
+        + (reportPath != null ? $"A crash report was written to:\n{reportPath}" : "No crash report could be written.");
+
+    /// <summary>
+    /// A fault before a host could take it (the engine or the window failed to start): one line, and for a
+    /// player's window run a report in the user's data folder and a message box. Returns the exit code.
+    /// </summary>
+    public static int Unhosted(Exception exception, bool playerRun)
+    {
+        string? path = null;
+        if (playerRun)
+        {
+            try
+            {
+                path = Write(UserPaths.DataFolder, Compose(exception, [], DateTime.Now), DateTime.Now);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The box below still says what happened.
+            }
+        }
+
+        Console.Error.WriteLine(Line(exception, path));
+        if (playerRun)
+        {
+            NativeMessageBox.TryShowError("Bramble Run could not start", Message(exception, path, saved: true));
+        }
+
+        return ExitCode;
+    }
+
+    /// <summary>Tells a player whose window run cannot start because of a content mistake (the console may be unseen).</summary>
+    public static void ShowContentError(string message) =>
+        NativeMessageBox.TryShowError("Bramble Run could not start", $"{GameVersion.Display()} found a mistake in its files:\n{message}\n\nReinstalling the game should mend it.");
 
     /// <summary>Writes a report into <paramref name="folder"/> under a name no earlier report has; returns its path.</summary>
     public static string Write(string folder, string text, DateTime time)

@@ -56,7 +56,7 @@ public sealed class DesktopHost : Game
     public DesktopHost(HostOptions options)
     {
         this.options = options;
-        interactive = options.Screenshot == null && options.Frames == null && options.Seconds == null && options.Until == null && options.Replay == null;
+        interactive = IsPlayerRun(options);
 
         // A recorded session must replay with the seed a headless run uses.
         var seed = options.Record != null || options.Replay != null ? 1 : Environment.TickCount;
@@ -115,32 +115,25 @@ public sealed class DesktopHost : Game
     /// <summary>Writes the report to a file or, for "-", to standard output.</summary>
     public void WriteReport(string target) => HostSession.WriteReport(Report(), target);
 
+    /// <summary>Whether a player runs the window (not a run driven by the command line: frames, seconds, an event, a replay or a screenshot).</summary>
+    public static bool IsPlayerRun(HostOptions options) =>
+        !options.Headless && options.Screenshot == null && options.Frames == null && options.Seconds == null && options.Until == null && options.Replay == null;
+
     /// <summary>
     /// After an unhandled exception out of <see cref="Game.Run()"/>: saves progress, writes the crash report beside
-    /// the log and, in a player's run (not one driven by the command line), says so in a native message box.
-    /// Returns the exit code.
+    /// the log and, in a player's run, says so in a native message box. Returns the exit code.
     /// </summary>
     public int Crashed(Exception exception)
     {
         var path = session.WriteCrashReport(exception);
-        Console.Error.WriteLine(CrashLine(exception, path));
+        Console.Error.WriteLine(CrashReport.Line(exception, path));
         if (interactive)
         {
-            NativeMessageBox.TryShowError($"{settings.Title} has stopped", CrashMessage(exception, path, saved: !Engine.Preferences.IsDirty));
+            NativeMessageBox.TryShowError($"{settings.Title} has stopped", CrashReport.Message(exception, path, saved: !Engine.Preferences.IsDirty));
         }
 
         return CrashReport.ExitCode;
     }
-
-    /// <summary>The one line a crashed run prints.</summary>
-    internal static string CrashLine(Exception exception, string? reportPath) =>
-        $"BrambleRun crashed: {exception.GetType().Name}: {exception.Message.ReplaceLineEndings(" ")}"
-        + (reportPath != null ? $" (crash report: {reportPath})" : string.Empty);
-
-    private static string CrashMessage(Exception exception, string? reportPath, bool saved) =>
-        $"{GameVersion.Display()} stopped because of an unexpected error:\n{exception.Message}\n\n"
-        + (saved ? "Your progress up to now is saved.\n" : "Your latest progress could not be saved.\n")
-        + (reportPath != null ? $"A crash report was written to:\n{reportPath}" : "No crash report could be written.");
 
     // A fault on another thread ends the process; the report is written, but no box is shown off the main thread.
     private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
@@ -148,7 +141,7 @@ public sealed class DesktopHost : Game
         if (e.ExceptionObject is Exception exception)
         {
             var path = session.WriteCrashReport(exception);
-            Console.Error.WriteLine(CrashLine(exception, path));
+            Console.Error.WriteLine(CrashReport.Line(exception, path));
         }
     }
 

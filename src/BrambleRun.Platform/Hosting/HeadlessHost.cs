@@ -44,7 +44,7 @@ public sealed class HeadlessHost : IDisposable
     public int Crashed(Exception exception)
     {
         var path = session.WriteCrashReport(exception);
-        Console.Error.WriteLine(DesktopHost.CrashLine(exception, path));
+        Console.Error.WriteLine(CrashReport.Line(exception, path));
         return CrashReport.ExitCode;
     }
 
