@@ -24,14 +24,31 @@ public class qmoMainMenu_Level : Component
     /// <summary>Shown over a locked button.</summary>
     public SceneObject? Locked;
 
-    /// <summary>Whether the button was found open.</summary>
+    /// <summary>Shown instead of the number on an open button whose level is not in the game yet.</summary>
+    public SceneObject? ComingSoon;
+
+    /// <summary>Whether the stored progress opens the button.</summary>
     public bool IsOpen { get; private set; }
+
+    /// <summary>Whether the level scene is in the game.</summary>
+    public bool IsMade { get; private set; }
 
     /// <inheritdoc />
     protected override void Start()
     {
         IsOpen = qmoGlobalValue.HighestOpenLevel(worldNumber) >= levelNumber
             && Prefs.GetInt(qmoGlobalValue.WorldReached, 1) >= worldNumber;
+        IsMade = Engine.Active.Content.FindSceneFile(loadscene) != null;
+        ComingSoon?.SetActive(IsOpen && !IsMade);
+        if (IsOpen && !IsMade)
+        {
+            // Opened by progress or the unlock-all tool, but not made yet: it says so and cannot be pressed.
+            TextLevel?.GameObject.SetActive(false);
+            Locked?.SetActive(false);
+            Refuse();
+            return;
+        }
+
         if (IsOpen)
         {
             if (TextLevel != null)
@@ -46,6 +63,11 @@ public class qmoMainMenu_Level : Component
 
         TextLevel?.GameObject.SetActive(false);
         Locked?.SetActive(true);
+        Refuse();
+    }
+
+    private void Refuse()
+    {
         if (GetComponent<UiButton>() is { } button)
         {
             button.interactable = false;
@@ -55,8 +77,7 @@ public class qmoMainMenu_Level : Component
     /// <summary>Bound to the button: starts the level behind the loading screen.</summary>
     public void LoadScene()
     {
-        // A button opened by the unlock-all tool may name a level not made yet: say so instead of loading nothing
-        // behind a loading screen that would never go away.
+        // A level not made yet would leave the loading screen up for good: say so instead.
         if (Engine.Active.Content.FindSceneFile(loadscene) == null)
         {
             Log.Info(MissingLevelLine + loadscene);

@@ -92,9 +92,10 @@ public sealed class HomeSceneTests
         Assert.Same(home.Get<UiButton>("WorldsChoose/World2"), home.Focused);
         home.Key(Keys.Right);
         Assert.Same(home.Get<UiButton>("WorldsChoose/World2"), home.Focused); // the locked volcano takes no focus
+        home.Key(Keys.Left);
         home.Key(Keys.Enter);
-        Assert.True(home.Shows("LevelsChoose/World2Levels"));
-        Assert.Same(home.Get<UiButton>("LevelsChoose/World2Levels/Level1"), home.Focused);
+        Assert.True(home.Shows("LevelsChoose/World1Levels"));
+        Assert.Same(home.Get<UiButton>("LevelsChoose/World1Levels/Level1"), home.Focused);
 
         home.Key(Keys.Escape);
         Assert.True(home.Shows("WorldsChoose"));
@@ -129,12 +130,17 @@ public sealed class HomeSceneTests
     }
 
     [Fact]
-    public void AnOpenButtonForALevelNotMadeYetSaysSoInsteadOfLoading()
+    public void AnOpenButtonForALevelNotMadeYetSaysSoAndNeverLoads()
     {
         using var home = new HomeHost().WithPrefs(("1", 2)).Open();
         home.Home.OpenWorldChoose();
         home.Click("WorldsChoose/World1");
-        home.Click("LevelsChoose/World1Levels/Level2");
+        var level = home.Get<qmoMainMenu_Level>("LevelsChoose/World1Levels/Level2");
+        Assert.True(level.IsOpen && !level.IsMade && home.Shows("LevelsChoose/World1Levels/Level2/Soon"));
+        Assert.False(home.Get<UiButton>("LevelsChoose/World1Levels/Level2").IsAvailable);
+
+        level.LoadScene();
+        home.Host.Step();
 
         Assert.False(home.Engine.IsLoadingScene);
         Assert.False(qmoLoadingSreen.Instance!.GameObject.ActiveSelf);
@@ -172,15 +178,17 @@ public sealed class HomeSceneTests
         return string.Concat(Enumerable.Range(1, 4).Select(l =>
         {
             var path = $"LevelsChoose/World{w}Levels/Level{l}";
-            return Open(home.Get<qmoMainMenu_Level>(path).IsOpen, home, path);
+            var button = home.Get<qmoMainMenu_Level>(path);
+            Assert.Equal(button.IsOpen && !button.IsMade, home.At(path + "/Soon").ActiveSelf);
+            return Open(button.IsOpen, home, path, button.IsMade);
         }));
     }));
 
     // What the player sees must agree with the decision: the lock shows and the button refuses exactly when locked.
-    private static char Open(bool open, HomeHost home, string path)
+    private static char Open(bool open, HomeHost home, string path, bool made = true)
     {
         Assert.Equal(!open, home.At(path + "/Locked").ActiveSelf);
-        Assert.Equal(open, home.Get<UiButton>(path).interactable);
+        Assert.Equal(open && made, home.Get<UiButton>(path).interactable);
         return open ? '1' : '0';
     }
 }

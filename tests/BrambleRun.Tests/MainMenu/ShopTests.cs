@@ -88,7 +88,7 @@ public sealed class ShopTests
         Assert.True(home.Shows(Refused));
         Assert.Equal(149, home.Pref(qmoGlobalValue.Coins));
         Assert.Equal(-1, home.Pref("Character3"));
-        Assert.Equal("LOCKED", home.Get<UiText>("CharacterChoose/Ember/State").text);
+        Assert.Equal("Locked", home.Get<UiText>("CharacterChoose/Ember/State").text);
     }
 
     [Fact]

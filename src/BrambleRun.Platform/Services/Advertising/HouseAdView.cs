@@ -27,11 +27,14 @@ public sealed class HouseAdView : Component
     /// <summary>The card's close button (none on a banner).</summary>
     public UiButton? closeButton;
 
-    /// <summary>Caption of the close button: a countdown, then <see cref="closeText"/>.</summary>
+    /// <summary>Caption of the close button: <see cref="waitText"/> and the seconds left, then <see cref="closeText"/>.</summary>
     public UiText? closeCaption;
 
     /// <summary>Caption once the card can be closed.</summary>
     public string closeText = "Close";
+
+    /// <summary>Caption before the seconds left while the card cannot be closed yet.</summary>
+    public string waitText = "Close in ";
 
     /// <summary>Tint of the close button while it cannot be pressed yet.</summary>
     public Color waitingTint = new(150, 150, 150, 255);
@@ -127,7 +130,7 @@ public sealed class HouseAdView : Component
         shownCountdown = left;
         if (closeCaption != null)
         {
-            closeCaption.text = left > 0 ? left.ToString(CultureInfo.InvariantCulture) : closeText;
+            closeCaption.text = left > 0 ? waitText + left.ToString(CultureInfo.InvariantCulture) : closeText;
         }
 
         if (closeButton != null)
