@@ -16,6 +16,7 @@ public sealed class UiEventSystem : IEngineSystem
     private readonly List<(int Id, UiButton Button)> holds = new(10);
     private readonly List<(UiButton Button, UiRect Rect)> candidates = new(32);
     private readonly List<UiPanel> panels = new(8);
+    private int keysHeldInFrame = -1;
 
     /// <summary>The button keyboard and gamepad focus is on, or null.</summary>
     public UiButton? Focused { get; private set; }
@@ -69,8 +70,14 @@ public sealed class UiEventSystem : IEngineSystem
         SortCanvases();
         var screen = engine.Pointers.ScreenSize;
         HandlePointers(engine.Pointers.Pointers, screen);
-        HandleKeys(engine.Actions, screen);
+        if (keysHeldInFrame != engine.FrameCount)
+        {
+            HandleKeys(engine.Actions, screen);
+        }
     }
+
+    /// <summary>Keeps this frame's keys and pad buttons from the menus (a settings screen waiting for a key to bind).</summary>
+    public void HoldKeysThisFrame() => keysHeldInFrame = Engine.Active.FrameCount;
 
     /// <summary>The panel keys go to, or null.</summary>
     public UiPanel? TopPanel

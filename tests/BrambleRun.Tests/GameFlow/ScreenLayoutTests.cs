@@ -3,7 +3,7 @@ using BrambleRun.Tests.Assets;
 namespace BrambleRun.Tests.GameFlow;
 
 /// <summary>
-/// The level's HUD and panels, every object of them shown at once, laid out for windows of many shapes: each stays
+/// The level's HUD and panels (the settings panel included), every object of them shown at once, laid out for windows of many shapes: each stays
 /// on the game picture (never in the bars) and each picture is drawn at a whole number of window pixels per texel.
 /// </summary>
 public sealed class ScreenLayoutTests
@@ -28,6 +28,7 @@ public sealed class ScreenLayoutTests
         flow.Step();
         var menu = flow.Engine.FindObject("Menu")!;
         ShowAll(menu);
+        var settings = SceneObject.Instantiate(flow.Engine.Content.LoadTemplate("prefabs/ui/SettingsPanel.json"), Vector2.Zero);
         var window = new Point(width, height);
         var picture = ViewLayout.Fit(window, Screen.WorldPixels);
         var texel = (float)picture.Area.Width / Screen.WorldPixels.X;
@@ -36,7 +37,7 @@ public sealed class ScreenLayoutTests
         var bars = Descendants(menu).Select(o => o.GetComponent<BrambleRun.GameFlow.qmoHealthBar>()?.forceGroundSprite?.GameObject).ToHashSet();
         var wrong = new List<string>();
         var checkedObjects = 0;
-        foreach (var obj in Descendants(menu))
+        foreach (var obj in Descendants(menu).Concat(Descendants(settings)))
         {
             if (obj.GetComponent<RectTransform>() == null || (obj.GetComponent<UiImage>() == null && obj.GetComponent<UiText>() == null))
             {
