@@ -56,9 +56,29 @@ public static class Program
 
             return ContentErrorExitCode;
         }
+        catch (StartupException ex)
+        {
+            Console.Error.WriteLine($"BrambleRun: {ex.Message}");
+            return ContentErrorExitCode;
+        }
         catch (Exception ex)
         {
             return CrashReport.Unhosted(ex, DesktopHost.IsPlayerRun(options));
+        }
+    }
+
+    /// <summary>Writes the report; a place that broke during the run (disk full, folder removed) is one line, exit 2.</summary>
+    private static int WriteReport(Action write, string target, int exitCode)
+    {
+        try
+        {
+            write();
+            return exitCode;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"BrambleRun: cannot write the report to '{target}': {ex.Message}");
+            return ContentErrorExitCode;
         }
     }
 
@@ -71,12 +91,8 @@ public static class Program
         }
 
         var report = CampaignRun.Run(options);
-        if (options.Report != null)
-        {
-            HeadlessHost.WriteReport(report, options.Report);
-        }
-
-        return report["finished"]?.GetValue<bool>() == true ? 0 : 1;
+        var code = report["finished"]?.GetValue<bool>() == true ? 0 : 1;
+        return options.Report == null ? code : WriteReport(() => HeadlessHost.WriteReport(report, options.Report), options.Report, code);
     }
 
     private static int RunHeadless(HostOptions options)
@@ -92,12 +108,7 @@ public static class Program
             return host.Crashed(ex);
         }
 
-        if (options.Report != null)
-        {
-            host.WriteReport(options.Report);
-        }
-
-        return 0;
+        return options.Report == null ? 0 : WriteReport(() => host.WriteReport(options.Report), options.Report, 0);
     }
 
     private static int RunWindow(HostOptions options)
@@ -112,11 +123,6 @@ public static class Program
             return host.Crashed(ex);
         }
 
-        if (options.Report != null)
-        {
-            host.WriteReport(options.Report);
-        }
-
-        return host.ExitCode;
+        return options.Report == null ? host.ExitCode : WriteReport(() => host.WriteReport(options.Report), options.Report, host.ExitCode);
     }
 }

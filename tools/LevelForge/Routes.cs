@@ -13,7 +13,8 @@ namespace LevelForge;
 /// ground; <c>jump-left X</c> at or left of X), <c>land</c>, <c>wait FRAMES</c>, <c>seconds S</c>, <c>drop</c>,
 /// <c>climb Y</c> (wall-jump up until the feet are above Y), <c>above Y</c> / <c>below Y</c> (wait until the feet are
 /// above or below Y), <c>shoot RANGE</c> (wait for a live enemy ahead within RANGE at about the player's height,
-/// then shoot once). Key names are MonoGame's (<c>D</c>, <c>Left</c>, <c>Space</c>, <c>F</c>, <c>X</c>).
+/// then shoot once), <c>fight</c> (fight the arena's boss until the level is won). Key names are MonoGame's
+/// (<c>D</c>, <c>Left</c>, <c>Space</c>, <c>F</c>, <c>X</c>).
 /// </remarks>
 internal static class Routes
 {
@@ -80,6 +81,7 @@ internal static class Routes
             "shoot" => new ShootAhead(F(1)),
             "above" => new HeightReached(F(1), above: true),
             "below" => new HeightReached(F(1), above: false),
+            "fight" => new FightBoss(),
             _ => throw new FormatException($"unknown step '{w[0]}'"),
         };
     }

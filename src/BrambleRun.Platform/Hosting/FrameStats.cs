@@ -2,21 +2,35 @@ using System.Diagnostics;
 
 namespace BrambleRun.Platform.Hosting;
 
-/// <summary>Measures the update work of each frame: time and bytes allocated on the game thread.</summary>
+/// <summary>
+/// Measures the update work of each frame: time and bytes allocated on the game thread. Memory stays fixed however
+/// long the run: the first <see cref="ExactFrames"/> costs are kept as they are, and every cost also lands in a
+/// histogram of 1 % wide buckets, which gives the median and 99th percentile of longer runs to within 1 %.
+/// </summary>
 public sealed class FrameStats
 {
     /// <summary>Frames at the start of a run left out of the allocation figure (start-up, first scene).</summary>
     public const int WarmUpFrames = 60;
 
-    private double[] costs = new double[4096];
-    private int count;
+    /// <summary>Runs up to this many frames report exact figures.</summary>
+    public const int ExactFrames = 4096;
+
+    private const double SmallestMs = 0.001;
+    private const double BucketRatio = 1.01;
+    private static readonly double LogRatio = Math.Log(BucketRatio);
+
+    // 0.001 ms to about 100 s in 1 % steps.
+    private readonly long[] histogram = new long[(int)Math.Ceiling(Math.Log(1e8) / Math.Log(BucketRatio)) + 2];
+    private readonly double[] costs = new double[ExactFrames];
+    private long count;
+    private double max;
     private long steadyBytes;
-    private int steadyFrames;
+    private long steadyFrames;
     private long frameStart;
     private long bytesAtStart;
 
     /// <summary>Frames measured.</summary>
-    public int Frames => count;
+    public int Frames => (int)Math.Min(count, int.MaxValue);
 
     /// <summary>Marks the start of a frame's work.</summary>
     public void Begin()
@@ -30,12 +44,7 @@ public sealed class FrameStats
     {
         var elapsed = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
-        if (count == costs.Length)
-        {
-            Array.Resize(ref costs, costs.Length * 2);
-        }
-
-        costs[count++] = elapsed;
+        Add(elapsed);
         if (count > WarmUpFrames)
         {
             steadyBytes += bytes;
@@ -54,8 +63,46 @@ public sealed class FrameStats
             return (0, 0, 0);
         }
 
-        var sorted = costs[..count];
-        Array.Sort(sorted);
-        return (sorted[count / 2], sorted[Math.Min(count - 1, (int)Math.Ceiling(count * 0.99) - 1)], sorted[count - 1]);
+        if (count <= ExactFrames)
+        {
+            var n = (int)count;
+            var sorted = costs[..n];
+            Array.Sort(sorted);
+            return (sorted[n / 2], sorted[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], sorted[n - 1]);
+        }
+
+        return (Math.Min(Quantile(count / 2), max), Math.Min(Quantile(Math.Min(count - 1, (long)Math.Ceiling(count * 0.99) - 1)), max), max);
+    }
+
+    /// <summary>Counts one frame's cost (also used by tests to feed known costs).</summary>
+    internal void Add(double milliseconds)
+    {
+        if (count < ExactFrames)
+        {
+            costs[count] = milliseconds;
+        }
+
+        count++;
+        max = Math.Max(max, milliseconds);
+        histogram[Math.Min(Bucket(milliseconds), histogram.Length - 1)]++;
+    }
+
+    private static int Bucket(double milliseconds) =>
+        !(milliseconds > SmallestMs) ? 0 : (int)Math.Min(Math.Log(milliseconds / SmallestMs) / LogRatio + 1, int.MaxValue);
+
+    // The upper edge of the bucket holding the cost of rank k (0-based) in sorted order.
+    private double Quantile(long rank)
+    {
+        long seen = 0;
+        for (var i = 0; i < histogram.Length; i++)
+        {
+            seen += histogram[i];
+            if (seen > rank)
+            {
+                return i == 0 ? SmallestMs : SmallestMs * Math.Pow(BucketRatio, i);
+            }
+        }
+
+        return max;
     }
 }

@@ -16,7 +16,7 @@ public sealed class HostOptions
     public int? Frames { get; set; }
 
     /// <summary>Stop after this many seconds of unscaled time.</summary>
-    public float? Seconds { get; set; }
+    public double? Seconds { get; set; }
 
     /// <summary>Stop when this game event is raised ("finish", "dead").</summary>
     public string? Until { get; set; }
@@ -72,6 +72,9 @@ public sealed class HostOptions
     /// <summary>Echo log lines to standard error.</summary>
     public bool EchoLog { get; set; } = true;
 
+    /// <summary>Longest run asked for by seconds: a year.</summary>
+    public const double MaxSeconds = 365 * 24 * 3600.0;
+
     /// <summary>The option list shown for --help and bad arguments.</summary>
     public const string Usage = """
         Usage: BrambleRun [options]
@@ -115,7 +118,7 @@ public sealed class HostOptions
                 case "--scene": options.Scene = Value(); break;
                 case "--headless": options.Headless = true; break;
                 case "--frames": options.Frames = PositiveInt(arg, Value()); break;
-                case "--seconds": options.Seconds = PositiveFloat(arg, Value()); break;
+                case "--seconds": options.Seconds = PositiveSeconds(arg, Value()); break;
                 case "--until": options.Until = Value(); break;
                 case "--replay": options.Replay = Value(); break;
                 case "--seed": options.Seed = Int(arg, Value()); break;
@@ -156,6 +159,11 @@ public sealed class HostOptions
 
         throw new ArgumentException($"{option} takes WIDTHxHEIGHT in pixels (160x90 to 16384x16384), not '{text}'");
     }
+
+    private static double PositiveSeconds(string option, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && value <= MaxSeconds
+            ? value
+            : throw new ArgumentException($"{option} takes a positive number of seconds up to {MaxSeconds:0}, not '{text}'");
 
     private static float PositiveFloat(string option, string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && float.IsFinite(value)

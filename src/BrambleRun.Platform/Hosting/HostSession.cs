@@ -21,6 +21,7 @@ internal sealed class HostSession : IDisposable
     public HostSession(HostOptions options, string? defaultPrefs, int defaultSeed, Func<IAudioBackend> defaultAudio)
     {
         this.options = options;
+        StartupChecks.Run(options);
         var contentFolder = options.ContentFolder ?? throw new ArgumentException("A content folder is needed.", nameof(options));
         var types = new ComponentTypes();
         foreach (var assembly in options.GameAssemblies)
@@ -46,29 +47,39 @@ internal sealed class HostSession : IDisposable
             log.AddSink(line => logFile.Write(line.Text));
         }
 
-        GameRandom.Seed(options.Seed ?? defaultSeed);
-        var content = new ContentLibrary(contentFolder, types);
-        var preferences = new PreferencesStore(prefsPath, log.Info);
-        var settings = SettingsStore.Open(Path.Combine(Path.GetDirectoryName(preferences.FilePath) ?? ".", SettingsStore.DefaultFileName), log.Info);
-        Engine = new Engine(content, preferences, log, settings) { CatchComponentErrors = options.CatchComponentErrors };
-        Engine.GameEvent += OnGameEvent;
-        PhysicsWorld2D.Install(Engine);
-        foreach (var setup in options.Setup)
+        try
         {
-            setup(Engine);
+            GameRandom.Seed(options.Seed ?? defaultSeed);
+            var content = new ContentLibrary(contentFolder, types);
+            var preferences = new PreferencesStore(prefsPath, log.Info);
+            var settings = SettingsStore.Open(Path.Combine(Path.GetDirectoryName(preferences.FilePath) ?? ".", SettingsStore.DefaultFileName), log.Info);
+            Engine = new Engine(content, preferences, log, settings) { CatchComponentErrors = options.CatchComponentErrors };
+            Engine.GameEvent += OnGameEvent;
+            PhysicsWorld2D.Install(Engine);
+            foreach (var setup in options.Setup)
+            {
+                setup(Engine);
+            }
+
+            if (Engine.GetSystem<AudioSystem>() == null)
+            {
+                AudioSystem.Install(Engine, defaultAudio());
+            }
+
+            // The advertising settings are content too: a mistake in them stops the run before the first frame.
+            _ = Services.Advertising.Of(Engine);
+
+            if (options.Replay != null)
+            {
+                Replay = new ReplayPlayer(ReplayFile.Read(options.Replay));
+            }
         }
-
-        if (Engine.GetSystem<AudioSystem>() == null)
+        catch
         {
-            AudioSystem.Install(Engine, defaultAudio());
-        }
-
-        // The advertising settings are content too: a mistake in them stops the run before the first frame.
-        _ = Services.Advertising.Of(Engine);
-
-        if (options.Replay != null)
-        {
-            Replay = new ReplayPlayer(ReplayFile.Read(options.Replay));
+            // A content or start-up error before the first frame leaves nothing behind: no temp folder, no open log.
+            logFile?.Dispose();
+            RemoveTempFolder();
+            throw;
         }
 
         StopEvent = options.Until;
@@ -94,7 +105,7 @@ internal sealed class HostSession : IDisposable
         StopRequested
         || Engine.QuitRequested
         || (options.Frames is { } frameLimit && frames >= frameLimit)
-        || (options.Seconds is { } seconds && Engine.Time.UnscaledTime >= seconds - 1e-6f);
+        || (options.Seconds is { } seconds && Engine.Time.UnscaledSeconds >= seconds - 1e-7);
 
     /// <summary>The log file of a player's run, flushed once a frame.</summary>
     public LogFile? LogFile => logFile;
@@ -114,8 +125,8 @@ internal sealed class HostSession : IDisposable
             ["version"] = GameVersion.Text,
             ["scene"] = Engine.ActiveScene.Name,
             ["frames"] = Engine.FrameCount,
-            ["gameSeconds"] = Math.Round(Engine.Time.GameTime, 4),
-            ["unscaledSeconds"] = Math.Round(Engine.Time.UnscaledTime, 4),
+            ["gameSeconds"] = Math.Round(Engine.Time.GameSeconds, 4),
+            ["unscaledSeconds"] = Math.Round(Engine.Time.UnscaledSeconds, 4),
             ["stoppedBy"] = StoppedBy,
             ["log"] = log,
             ["frameCost"] = new JsonObject
@@ -228,16 +239,23 @@ internal sealed class HostSession : IDisposable
         Engine.Dispose();
         Engine.Preferences.Dispose();
         logFile?.Dispose();
-        if (tempFolder != null)
+        RemoveTempFolder();
+    }
+
+    private void RemoveTempFolder()
+    {
+        if (tempFolder == null)
         {
-            try
-            {
-                Directory.Delete(tempFolder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temp folder is harmless.
-            }
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(tempFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temp folder is harmless.
         }
     }
 }

@@ -15,12 +15,9 @@ public static class ReplayFile
     /// <summary>Reads a replay; a malformed line fails naming the file and line.</summary>
     public static List<ReplayEvent> Read(string path)
     {
-        if (!File.Exists(path))
-        {
-            throw new ContentException(path, string.Empty, "replay file not found");
-        }
-
-        return Parse(File.ReadAllLines(path), path);
+        var bytes = StartupChecks.ReadInput("--replay", path, StartupChecks.MaxReplayBytes);
+        var text = System.Text.Encoding.UTF8.GetString(bytes);
+        return Parse(text.Split('\n'), path);
     }
 
     /// <summary>Parses replay lines.</summary>

@@ -28,10 +28,19 @@ public sealed class TimeState
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the game started; stands still at time scale 0.</summary>
-    public float GameTime { get; private set; }
+    public float GameTime => (float)GameSeconds;
 
     /// <summary>Real seconds since the game started.</summary>
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)UnscaledSeconds;
+
+    /// <summary>
+    /// <see cref="GameTime"/> kept exactly: a float clock drifts by minutes over a long run and stops advancing
+    /// after about six days, so the clocks run on doubles and the float fields are read from them.
+    /// </summary>
+    public double GameSeconds { get; private set; }
+
+    /// <summary><see cref="UnscaledTime"/> kept exactly (see <see cref="GameSeconds"/>).</summary>
+    public double UnscaledSeconds { get; private set; }
 
     /// <summary>Frames since the game started.</summary>
     public int FrameCount { get; private set; }
@@ -39,16 +48,19 @@ public sealed class TimeState
     /// <summary>Whether a fixed step is running.</summary>
     public bool InFixedStep { get; private set; }
 
+    /// <summary>The frame time the hosts step by; a float cannot hold 1/60 exactly, the clocks count it exactly.</summary>
+    private const double StandardFrame = 1.0 / 60.0;
+
     private float frameDelta;
     private float accumulator;
-    private float fixedClock;
+    private double fixedClock;
 
     internal void BeginFrame(float unscaledDelta)
     {
         unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaxFrameTime);
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        UnscaledTime += unscaledDelta;
+        UnscaledSeconds += unscaledDelta == (float)StandardFrame ? StandardFrame : unscaledDelta;
         frameDelta = unscaledDelta * timeScale;
         DeltaTime = frameDelta;
         accumulator += frameDelta;
@@ -73,7 +85,7 @@ public sealed class TimeState
         fixedClock += FixedStep;
         InFixedStep = true;
         DeltaTime = FixedStep;
-        GameTime = fixedClock;
+        GameSeconds = fixedClock;
         return true;
     }
 
@@ -86,7 +98,7 @@ public sealed class TimeState
     /// <summary>After the fixed steps: the game clock moves to the frame's own time.</summary>
     internal void BeginVariablePart()
     {
-        GameTime = fixedClock + accumulator;
+        GameSeconds = fixedClock + accumulator;
         DeltaTime = frameDelta;
     }
 }

@@ -1,3 +1,4 @@
+using BrambleRun.Combat;
 using BrambleRun.GameFlow;
 using BrambleRun.Services;
 
@@ -42,7 +43,7 @@ internal static class BossBody
         }
 
         bar?.GameObject.SetActive(false);
-        BodyShapes.Switch(boss.GameObject, false);
+        new ColliderSwitch(boss.GameObject).SetEnabled(false);
     }
 
     /// <summary>The boss's death wins the level.</summary>

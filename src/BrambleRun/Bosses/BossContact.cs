@@ -40,10 +40,7 @@ internal static class BossContact
         }
 
         // Unlike the enemies' contact damage, the push comes even from a boss that does not hurt by touch.
-        var velocity = player.velocity;
-        var horizontal = qmoController2D.Sign(playerAt.X - at.X) * Math.Clamp(MathF.Abs(velocity.X), 10f, 15f);
-        var vertical = -qmoController2D.Sign(velocity.Y) * Math.Clamp(MathF.Abs(velocity.Y), 5f, 15f);
-        player.SetForce(new Vector2(horizontal, vertical));
+        player.SetForce(qmoGiveDamageToPlayer.KnockBack(playerAt.X - at.X, player.velocity));
         if (rule.DamageToPlayer != 0)
         {
             player.TakeDamage(rule.DamageToPlayer, Vector2.Zero, boss.GameObject);

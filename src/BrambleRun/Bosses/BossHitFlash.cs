@@ -10,7 +10,7 @@ public class BossHitFlash : Component
     public float flashTime = 0.12f;
 
     /// <summary>Tint of the flash.</summary>
-    public Color flashColor = new(255, 150, 150, 255);
+    public Color flashColor = new(255, 190, 190, 255);
 
     private IBossHealth? boss;
     private SpriteRenderer? sprite;

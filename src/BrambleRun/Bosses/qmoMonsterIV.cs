@@ -35,9 +35,12 @@ public class qmoMonsterIV : Component, qmoICanTakeDamage, IPlayerRespawnListener
     /// <summary>Own rigid body, kinematic while hanging still.</summary>
     public Rigidbody2D? rig;
 
+    private ColliderSwitch colliders;
+
     /// <inheritdoc />
     protected override void Start()
     {
+        colliders = new ColliderSwitch(GameObject);
         line = GetComponent<LineRenderer>();
         springJoint = GetComponent<SpringJoint2D>();
         rig = GetComponent<Rigidbody2D>();
@@ -77,7 +80,7 @@ public class qmoMonsterIV : Component, qmoICanTakeDamage, IPlayerRespawnListener
             Instantiate(deadFx, Transform.Position, 0f);
         }
 
-        BodyShapes.Switch(GameObject, false);
+        colliders.SetEnabled(false);
         if (springJoint != null)
         {
             springJoint.Enabled = false;
@@ -104,7 +107,7 @@ public class qmoMonsterIV : Component, qmoICanTakeDamage, IPlayerRespawnListener
         Transform.Position = oldPosition;
         Transform.Rotation = 0f;
         GameObject.SetActive(true);
-        BodyShapes.Switch(GameObject, true);
+        colliders.SetEnabled(true);
         if (rig != null)
         {
             rig.isKinematic = true;

@@ -34,7 +34,9 @@ public sealed class WalkerBossTests : IDisposable
         arena.PlacePlayer(start + new Vector2(-0.9f, 0f));
         arena.Step(12);
         Assert.True(arena.Player.Transform.Position.X < start.X - 1.6f, $"player at {arena.Player.Transform.Position}");
-        Assert.Equal(999, arena.Player.Health);
+
+        // This boss's body only pushes; its swing is what hurts.
+        Assert.Equal(1000, arena.Player.Health);
     }
 
     [Theory]
@@ -61,8 +63,8 @@ public sealed class WalkerBossTests : IDisposable
         arena.Step(1);
         Assert.False(boss.moving);
 
-        // The template's delay is 0.3 s: nothing before it, one strike's damage right after it.
-        arena.Seconds(0.25f);
+        // The template's delay is 0.4 s, the length of the swing: nothing before it, one strike's damage right after.
+        arena.Seconds(0.35f);
         Assert.Equal(1000, arena.Player.Health);
         arena.Seconds(0.1f);
         Assert.Equal(999, arena.Player.Health);
@@ -84,14 +86,15 @@ public sealed class WalkerBossTests : IDisposable
     [Fact]
     public void BodyContactIsHandledAtMostOncePerRateWhateverTheNumberOfPhysicsSteps()
     {
-        // The template hurts 1 per handled contact and handles one per second.
+        // Hurting 1 per handled contact, at the template's rate of two a second.
+        boss.DamageToPlayer = 1;
         for (var frame = 0; frame < 150; frame++)
         {
             arena.PlacePlayer(start + new Vector2(-0.9f, 0f));
             arena.Step();
         }
 
-        Assert.InRange(1000 - arena.Player.Health, 2, 3);
+        Assert.InRange(1000 - arena.Player.Health, 5, 6);
     }
 
     [Theory]
