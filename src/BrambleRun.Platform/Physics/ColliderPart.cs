@@ -51,14 +51,20 @@ internal sealed class ColliderPart
 
     public Fixture? Fixture { get; set; }
 
-    /// <summary>Scales the local copy into the body frame; true when that changed the shape (not only the order of its corners).</summary>
+    /// <summary>
+    /// Scales the local copy into the body frame; false when the scaled shape covers the same points as before
+    /// (a symmetric box mirrored as its owner turns round), so its fixture can stay as it is.
+    /// </summary>
     public bool Scale(Vector2 scale)
     {
         var mirrored = (scale.X < 0) != (scale.Y < 0);
         var n = Local.Length;
-        Span<Vector2> before = n <= 16 ? stackalloc Vector2[n] : new Vector2[n];
-        Body.AsSpan(0, n).CopyTo(before);
-        var changed = false;
+        var radius = LocalRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (radius == Radius && SameVertices(scale, mirrored))
+        {
+            return false;
+        }
+
         for (var i = 0; i < n; i++)
         {
             // A mirror turns the winding around; polygons must stay counter-clockwise.
@@ -66,16 +72,43 @@ internal sealed class ColliderPart
             Body[i] = source * scale;
         }
 
-        // The same corners in another order are the same shape: a centred box turning round keeps its fixture.
-        for (var i = 0; i < n && !changed; i++)
+        Radius = radius;
+        return true;
+    }
+
+    // Whether every scaled vertex is already a vertex of the body copy (the order may differ).
+    private bool SameVertices(Vector2 scale, bool mirrored)
+    {
+        var n = Local.Length;
+        for (var i = 0; i < n; i++)
         {
-            changed = before.IndexOf(Body[i]) < 0;
+            var source = mirrored && Kind == PartKind.Polygon ? Local[n - 1 - i] : Local[i];
+            var v = source * scale;
+            var found = false;
+            for (var k = 0; k < n && !found; k++)
+            {
+                found = Body[k] == v;
+            }
+
+            if (!found)
+            {
+                return false;
+            }
         }
 
-        var radius = LocalRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        changed |= radius != Radius;
-        Radius = radius;
-        return changed;
+        // A segment or a circle keeps its meaning only with its points in the same order.
+        if (Kind != PartKind.Polygon)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                if (Body[i] != Local[i] * scale)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Area in the body frame; segments have none.</summary>
