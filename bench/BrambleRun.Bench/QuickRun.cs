@@ -43,6 +43,7 @@ internal static class QuickRun
         figures["triggerPassAllocBytes"] = Round(AllocPerCall(() => cases.TriggerPass(), 1));
         figures["triggerContacts"] = level.World.TriggerContactCount;
         Core.CoreFigures.Measure(figures);
+        Enemies.EnemyFigures.Measure(figures, (double)figures["aetherRayMedianNs"]!);
         Game.PlatformFigures.Measure(figures);
         return figures;
     }

@@ -44,6 +44,9 @@ internal sealed class HostSession : IDisposable
             var folder = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
             Directory.CreateDirectory(folder);
             logFile = new LogFile(Path.Combine(folder, LogFile.DefaultFileName));
+
+            // The file says which build wrote it; the in-memory log (and the report) stays the game's own.
+            logFile.Write($"{GameVersion.Display()} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})");
             log.AddSink(line => logFile.Write(line.Text));
         }
 

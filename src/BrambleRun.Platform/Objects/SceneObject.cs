@@ -31,7 +31,20 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>The object's layer index (see <see cref="Layers"/>).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer != value)
+            {
+                Transform.LayerChanged(layer, value);
+                layer = value;
+            }
+        }
+    }
+
+    private int layer;
 
     /// <summary>The object's placement.</summary>
     public Transform Transform { get; }

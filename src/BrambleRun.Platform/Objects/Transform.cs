@@ -28,6 +28,48 @@ public sealed class Transform
     /// <summary>The owning object.</summary>
     public SceneObject GameObject { get; }
 
+    // Per layer, the GlobalVersion of the last change that moved an object on that layer (the changed object
+    // or anything below it), so a physics query over some layers can tell whether any of them moved.
+    private static readonly long[] LayerVersions = new long[32];
+
+    /// <summary>Whether any object on a layer of <paramref name="layerMask"/> has moved since <paramref name="version"/>.</summary>
+    internal static bool LayersMovedSince(int layerMask, long version)
+    {
+        for (var layer = 0; layer < 32; layer++)
+        {
+            if ((layerMask & (1 << layer)) != 0 && LayerVersions[layer] > version)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Counts an object's change of layer as a move on both layers.</summary>
+    internal static void LayerChanged(int oldLayer, int newLayer)
+    {
+        ++GlobalVersion;
+        LayerVersions[oldLayer & 31] = GlobalVersion;
+        LayerVersions[newLayer & 31] = GlobalVersion;
+    }
+
+    private void Changed()
+    {
+        ChangeStamp = ++GlobalVersion;
+        MarkLayers(GameObject, GlobalVersion);
+    }
+
+    private static void MarkLayers(SceneObject obj, long version)
+    {
+        LayerVersions[obj.Layer & 31] = version;
+        var children = obj.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkLayers(children[i], version);
+        }
+    }
+
     // The GlobalVersion at this transform's own last change; physics compares it along the parent chain
     // to find the colliders that moved without checking every pose.
     internal long ChangeStamp { get; private set; }
@@ -48,7 +90,7 @@ public sealed class Transform
         set
         {
             localPosition = value;
-            ChangeStamp = ++GlobalVersion;
+            Changed();
         }
     }
 
@@ -59,7 +101,7 @@ public sealed class Transform
         set
         {
             localRotation = value;
-            ChangeStamp = ++GlobalVersion;
+            Changed();
         }
     }
 
@@ -70,7 +112,7 @@ public sealed class Transform
         set
         {
             localScale = value;
-            ChangeStamp = ++GlobalVersion;
+            Changed();
         }
     }
 
@@ -247,7 +289,7 @@ public sealed class Transform
             Position = worldPosition;
         }
 
-        ChangeStamp = ++GlobalVersion;
+        Changed();
         owner.RefreshActiveState();
     }
 

@@ -129,6 +129,19 @@ public sealed class PhysicsWorld2D : IEngineSystem
         syncedVersion = Transform.GlobalVersion;
     }
 
+    /// <summary>
+    /// Brings moved transforms into the world before a query over <paramref name="layerMask"/>; nothing to do
+    /// while only objects on other layers have moved (enemies stepping one after another while their rays
+    /// look only at the ground).
+    /// </summary>
+    private void SyncTransforms(int layerMask)
+    {
+        if (Transform.GlobalVersion != syncedVersion && Transform.LayersMovedSince(layerMask, syncedVersion))
+        {
+            SyncTransforms();
+        }
+    }
+
     internal void MarkDirty() => syncedVersion = -1;
 
     /// <summary>The trigger pass on its own (benchmarks).</summary>
@@ -425,13 +438,17 @@ public sealed class PhysicsWorld2D : IEngineSystem
     internal bool Accepts(Collider2D collider, int layerMask) =>
         (layerMask & (1 << (collider.GameObject.Layer & 31))) != 0 && (!collider.isTrigger || Settings.QueriesHitTriggers);
 
+    /// <summary>Ray queries asked of this world so far (benchmarks read it to price a frame in rays).</summary>
+    public long RayCount { get; private set; }
+
     /// <summary>
     /// The nearest collider on <paramref name="layerMask"/> along a ray. A ray that starts inside a solid
     /// collider hits it at distance 0 with the normal against the ray.
     /// </summary>
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
-        SyncTransforms();
+        RayCount++;
+        SyncTransforms(layerMask);
         var length = direction.Length();
         if (length <= 0f || float.IsNaN(length))
         {
@@ -539,7 +556,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     /// </summary>
     internal int OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider2D>? results, List<RaycastHit2D>? hits, bool firstOnly)
     {
-        SyncTransforms();
+        SyncTransforms(layerMask);
         results?.Clear();
         hits?.Clear();
         radius = MathF.Abs(radius);

@@ -21,7 +21,12 @@ public class qmoKillPlayerOnTouch : Component
         var target = other.GameObject;
         if (killAnything)
         {
-            target.SetActive(false);
+            // Only what moves can enter: level geometry and zones that merely overlap the zone stay.
+            if (other.AttachedRigidbody != null || target.GetComponent<RaycastController>() != null)
+            {
+                target.SetActive(false);
+            }
+
             return;
         }
 

@@ -75,6 +75,42 @@ public sealed class QueryTests : IDisposable
         Assert.False(Physics2D.Raycast(new Vector2(5, 5), -Vector2.UnitY, 10f, Ground));
     }
 
+    [Theory]
+    [InlineData("parent")]
+    [InlineData("layer")]
+    [InlineData("mirror")]
+    public void AQueryOverOneLayerSeesEveryChangeThatMovedAColliderOnIt(string change)
+    {
+        // A holder on another layer carries a box on the ground layer; other layers keep moving in between.
+        var holder = scene.Add("Holder", new Vector2(60, 0), _ => { }, change == "layer" ? "Enemies" : "Default");
+        var box = new SceneObject("Carried") { Layer = Layers.NameToLayer(change == "layer" ? "Enemies" : "Ground") };
+        box.AddComponent(new BoxCollider2D { size = Vector2.One, offset = new Vector2(0.5f, 0f) });
+        box.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        var runner = scene.Add("Runner", new Vector2(-30, 0), o => o.AddComponent(new BoxCollider2D()), "Enemies");
+        scene.Host.Step();
+        Assert.Equal("Runner", Physics2D.Raycast(new Vector2(-35, 0), Vector2.UnitX, 10f, LayerMask.GetMask("Enemies")).Collider!.Name);
+
+        switch (change)
+        {
+            case "parent":
+                holder.Transform.Position = new Vector2(70, 0);
+                break;
+            case "layer":
+                box.Layer = Layers.NameToLayer("Ground");
+                break;
+            default:
+                holder.Transform.LocalScale = new Vector2(-1, 1);
+                break;
+        }
+
+        runner.Transform.Position = new Vector2(-31, 0);
+        Assert.Equal(3.5f, Physics2D.Raycast(new Vector2(-35, 0), Vector2.UnitX, 10f, LayerMask.GetMask("Enemies")).Distance, 0.001f);
+        var left = change == "parent" ? 70f : change == "mirror" ? 59f : 60f;
+        var hit = Physics2D.Raycast(new Vector2(left - 5f, 0), Vector2.UnitX, 10f, Ground);
+        Assert.Equal("Carried", hit.Collider!.Name);
+        Assert.Equal(5f, hit.Distance, 0.001f);
+    }
+
     [Fact]
     public void BoundsFollowPositionRotationAndNegativeScale()
     {
