@@ -62,11 +62,13 @@ public sealed class SpringTests : IDisposable
     [InlineData(0.21f, true)]
     public void OnlyAPlayerStrictlyAboveTheLaunchHeightIsLaunched(float feet, bool launched)
     {
-        // Appearing at rest inside the trigger: what counts is where the feet are when it is entered.
+        // Held still inside the trigger (its own motion paused), so the feet are exactly there when it is entered.
+        Player.Enabled = false;
         Player.Transform.Position = Base + new Vector2(0.7f, feet);
         Player.SetForce(Vector2.Zero);
+        flow.Step(3);
 
-        Assert.Equal(launched, Launched(2));
+        Assert.Equal(launched ? spring.pushUp : 0f, Player.velocity.Y);
         Assert.Equal(launched ? 1 : 0, SpringSounds);
     }
 
