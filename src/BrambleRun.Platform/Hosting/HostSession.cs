@@ -188,12 +188,13 @@ internal sealed class HostSession : IDisposable
     }
 
     /// <summary>
-    /// After an unhandled exception: saves progress first, then writes a crash report beside the log (a run
+    /// After an unhandled exception: saves progress and settings first, then writes a crash report beside the log (a run
     /// without a log file, such as a throwaway headless run, writes none). Returns the report's path or null.
     /// </summary>
     public string? WriteCrashReport(Exception exception)
     {
         CrashSafe(Engine.Preferences.Flush);
+        CrashSafe(Engine.Settings.Flush);
         var log = Engine.Log;
 
         // The host prints the one line a crash shows on the console.
