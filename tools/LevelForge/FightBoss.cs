@@ -49,7 +49,7 @@ internal sealed class FightBoss : Step
         else if (Component.FindObjectOfType<qmoBOSS_3>() is { isDead: false } flyer)
         {
             var offset = flyer.Transform.Position - player.Transform.Position;
-            if (flyer.attack && offset.Length() < 3.2f)
+            if (flyer.attack && offset.Length() < 2.7f)
             {
                 // The blow lands a moment after the key, so it goes out while the dive is still coming in.
                 Approach(pilot, player, offset.X, 0f, 9f, strike: true);

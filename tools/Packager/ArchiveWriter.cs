@@ -40,20 +40,23 @@ internal static class ArchiveWriter
     private static void WriteTarGz(Stream file, List<(string Full, string Name)> entries, DateTimeOffset stamp, TargetPlatform platform)
     {
         using var gzip = new GZipStream(file, CompressionLevel.SmallestSize);
-        using var tar = new TarWriter(gzip, TarEntryFormat.Pax, leaveOpen: false);
+        // GNU entries: long names without the PAX header names that carry the process id.
+        using var tar = new TarWriter(gzip, TarEntryFormat.Gnu, leaveOpen: false);
         foreach (var (full, name) in entries)
         {
             if (Directory.Exists(full))
             {
-                tar.WriteEntry(new PaxTarEntry(TarEntryType.Directory, name + "/") { Mode = Executable, ModificationTime = stamp });
+                tar.WriteEntry(new GnuTarEntry(TarEntryType.Directory, name + "/") { Mode = Executable, ModificationTime = stamp, AccessTime = stamp, ChangeTime = stamp });
                 continue;
             }
 
             using var data = File.OpenRead(full);
-            tar.WriteEntry(new PaxTarEntry(TarEntryType.RegularFile, name)
+            tar.WriteEntry(new GnuTarEntry(TarEntryType.RegularFile, name)
             {
                 Mode = IsExecutable(name, platform) ? Executable : Plain,
                 ModificationTime = stamp,
+                AccessTime = stamp,
+                ChangeTime = stamp,
                 DataStream = data,
             });
         }

@@ -15,7 +15,10 @@ internal static class GamePublisher
 
             // Its own build folder, so packaging leaves the source tree's bin and obj as they were.
             "--artifacts-path", artifacts,
-            "-p:DebugType=none", "-p:DebugSymbols=false", "-nologo", "-v:quiet",
+
+            // Paths of the build folders stay out of the assemblies, so a rebuild anywhere gives the same bytes.
+            $"-p:PathMap={artifacts}=/_artifacts/",
+            "-p:DebugType=none", "-p:DebugSymbols=false", "-p:ContinuousIntegrationBuild=true", "-nologo", "-v:quiet",
         })
         {
             start.ArgumentList.Add(arg);

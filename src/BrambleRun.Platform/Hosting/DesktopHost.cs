@@ -43,6 +43,7 @@ public sealed class DesktopHost : Game
     private Microsoft.Xna.Framework.Input.KeyboardState lastHostKeys;
     private DesktopWindowSizer? sizer;
     private Point defaultSize;
+    private bool rememberingSize;
     private bool frameOpen;
     private bool paused;
     private bool showGuides;
@@ -226,6 +227,14 @@ public sealed class DesktopHost : Game
             return;
         }
 
+        // The platform can size the back buffer on its own (a desktop that does not grant fullscreen gives the
+        // window's size back): lay out for the buffer there is, never for the one asked for.
+        var buffer = GraphicsDevice.PresentationParameters;
+        if (buffer.BackBufferWidth != Screen.width || buffer.BackBufferHeight != Screen.height)
+        {
+            UpdateLayout();
+        }
+
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Draw(Engine, showGuides);
         maxWorldBatches = Math.Max(maxWorldBatches, world.LastBatches);
@@ -386,8 +395,15 @@ public sealed class DesktopHost : Game
             return;
         }
 
+        if (rememberingSize)
+        {
+            return;
+        }
+
         var player = Engine.Settings;
-        var changed = sizer.SetScale(player.WindowScale, defaultSize);
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var windowed = player.WindowSize == Point.Zero ? defaultSize : DesktopWindowSizer.FitDisplay(player.WindowSize, new Point(display.Width, display.Height));
+        var changed = sizer.SetScale(player.WindowScale, windowed);
         changed |= sizer.SetFullScreen(player.Fullscreen);
         if (changed)
         {
@@ -403,7 +419,22 @@ public sealed class DesktopHost : Game
         if (sizer != null && sizer.FollowClientSize(Window.ClientBounds))
         {
             UpdateLayout();
+            RememberWindowSize(Window.ClientBounds.Size);
         }
+    }
+
+    // A size the player dragged the window to is the window's size from then on (and next time), in place of a scale.
+    private void RememberWindowSize(Point size)
+    {
+        if (options.WindowSize != null)
+        {
+            return;
+        }
+
+        rememberingSize = true;
+        Engine.Settings.WindowSize = size;
+        Engine.Settings.WindowScale = 0;
+        rememberingSize = false;
     }
 
     private void UpdateLayout()

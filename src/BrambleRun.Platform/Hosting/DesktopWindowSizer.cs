@@ -38,6 +38,10 @@ internal sealed class DesktopWindowSizer
         return new Point(Picture.X * s, Picture.Y * s);
     }
 
+    /// <summary>A remembered window size, shrunk to fit the display it opens on now (a smaller screen than last time).</summary>
+    public static Point FitDisplay(Point size, Point display) =>
+        new(Math.Clamp(size.X, Picture.X, Math.Max(Picture.X, display.X - DisplayMargin.X)), Math.Clamp(size.Y, Picture.Y, Math.Max(Picture.Y, display.Y - DisplayMargin.Y)));
+
     /// <summary>Turns fullscreen on or off; true when anything changed.</summary>
     public bool SetFullScreen(bool on)
     {

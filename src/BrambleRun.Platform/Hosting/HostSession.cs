@@ -44,6 +44,9 @@ internal sealed class HostSession : IDisposable
             var folder = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
             Directory.CreateDirectory(folder);
             logFile = new LogFile(Path.Combine(folder, LogFile.DefaultFileName));
+
+            // The file says which build wrote it; the in-memory log (and the report) stays the game's own.
+            logFile.Write($"{GameVersion.Display()} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})");
             log.AddSink(line => logFile.Write(line.Text));
         }
 
@@ -185,12 +188,13 @@ internal sealed class HostSession : IDisposable
     }
 
     /// <summary>
-    /// After an unhandled exception: saves progress first, then writes a crash report beside the log (a run
+    /// After an unhandled exception: saves progress and settings first, then writes a crash report beside the log (a run
     /// without a log file, such as a throwaway headless run, writes none). Returns the report's path or null.
     /// </summary>
     public string? WriteCrashReport(Exception exception)
     {
         CrashSafe(Engine.Preferences.Flush);
+        CrashSafe(Engine.Settings.Flush);
         var log = Engine.Log;
 
         // The host prints the one line a crash shows on the console.

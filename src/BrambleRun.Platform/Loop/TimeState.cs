@@ -28,18 +28,25 @@ public sealed class TimeState
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the game started; stands still at time scale 0.</summary>
-    public float GameTime => (float)GameSeconds;
+    /// <remarks>
+    /// Frame logic compares against this clock, and recorded fights depend on it to the last bit, so it keeps
+    /// adding in floats as it always has; <see cref="GameSeconds"/> is the exact clock for limits and reports.
+    /// </remarks>
+    public float GameTime { get; private set; }
 
     /// <summary>Real seconds since the game started.</summary>
     public float UnscaledTime => (float)UnscaledSeconds;
 
     /// <summary>
     /// <see cref="GameTime"/> kept exactly: a float clock drifts by minutes over a long run and stops advancing
-    /// after about six days, so the clocks run on doubles and the float fields are read from them.
+    /// after about six days, so this one runs on doubles.
     /// </summary>
     public double GameSeconds { get; private set; }
 
-    /// <summary><see cref="UnscaledTime"/> kept exactly (see <see cref="GameSeconds"/>).</summary>
+    /// <summary>
+    /// <see cref="UnscaledTime"/> kept exactly; the float field is read from it, so run limits and replays keep
+    /// to whole frames however long the run.
+    /// </summary>
     public double UnscaledSeconds { get; private set; }
 
     /// <summary>Frames since the game started.</summary>
@@ -53,7 +60,8 @@ public sealed class TimeState
 
     private float frameDelta;
     private float accumulator;
-    private double fixedClock;
+    private float fixedClock;
+    private double fixedSeconds;
 
     internal void BeginFrame(float unscaledDelta)
     {
@@ -83,9 +91,11 @@ public sealed class TimeState
 
         accumulator -= FixedStep;
         fixedClock += FixedStep;
+        fixedSeconds += FixedStep;
         InFixedStep = true;
         DeltaTime = FixedStep;
-        GameSeconds = fixedClock;
+        GameTime = fixedClock;
+        GameSeconds = fixedSeconds;
         return true;
     }
 
@@ -98,7 +108,8 @@ public sealed class TimeState
     /// <summary>After the fixed steps: the game clock moves to the frame's own time.</summary>
     internal void BeginVariablePart()
     {
-        GameSeconds = fixedClock + accumulator;
+        GameTime = fixedClock + accumulator;
+        GameSeconds = fixedSeconds + accumulator;
         DeltaTime = frameDelta;
     }
 }

@@ -22,6 +22,12 @@ public sealed class SettingsStore
     /// <summary>Largest window scale.</summary>
     public const int MaxWindowScale = 8;
 
+    /// <summary>Smallest remembered window width and height in pixels.</summary>
+    public static readonly Point MinWindowSize = new(160, 90);
+
+    /// <summary>Largest remembered window side in pixels.</summary>
+    public const int MaxWindowSide = 16384;
+
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
@@ -35,6 +41,7 @@ public sealed class SettingsStore
     private float effectsVolume = 1f;
     private bool fullscreen;
     private int windowScale;
+    private Point windowSize;
     private TouchButtonsMode touchButtons;
     private bool forgivingJumps = true;
     private bool dirty;
@@ -93,6 +100,16 @@ public sealed class SettingsStore
         set => Set(ref windowScale, Math.Clamp(value, MinWindowScale, MaxWindowScale));
     }
 
+    /// <summary>
+    /// The size the player last gave the window by dragging its edges (with <see cref="WindowScale"/> 0), or
+    /// (0, 0) when none is remembered; a size out of range is forgotten.
+    /// </summary>
+    public Point WindowSize
+    {
+        get => windowSize;
+        set => Set(ref windowSize, IsWindowSize(value) ? value : Point.Zero);
+    }
+
     /// <summary>When the on-screen buttons show.</summary>
     public TouchButtonsMode TouchButtons
     {
@@ -120,6 +137,7 @@ public sealed class SettingsStore
         EffectsVolume = 1f;
         Fullscreen = false;
         WindowScale = 0;
+        WindowSize = Point.Zero;
         TouchButtons = TouchButtonsMode.Auto;
         ForgivingJumps = true;
         Bindings.ResetToDefaults();
@@ -161,6 +179,9 @@ public sealed class SettingsStore
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 
+    private static bool IsWindowSize(Point size) =>
+        size.X >= MinWindowSize.X && size.Y >= MinWindowSize.Y && size.X <= MaxWindowSide && size.Y <= MaxWindowSide;
+
     private static float Volume(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
     private void Set<T>(ref T field, T value)
@@ -189,6 +210,10 @@ public sealed class SettingsStore
             writer.WriteNumber("effectsVolume", MathF.Round(effectsVolume, 3));
             writer.WriteBoolean("fullscreen", fullscreen);
             writer.WriteNumber("windowScale", windowScale);
+            writer.WriteStartArray("windowSize");
+            writer.WriteNumberValue(windowSize.X);
+            writer.WriteNumberValue(windowSize.Y);
+            writer.WriteEndArray();
             writer.WriteString("touchButtons", touchButtons.ToString());
             writer.WriteBoolean("forgivingJumps", forgivingJumps);
             writer.WriteStartObject("bindings");
@@ -292,6 +317,7 @@ public sealed class SettingsStore
                     "windowScale" => member.Value.TryGetInt32(out var scale) && scale >= MinWindowScale && scale <= MaxWindowScale
                         ? Done(() => WindowScale = scale)
                         : $"expected a whole number from {MinWindowScale} to {MaxWindowScale}",
+                    "windowSize" => ReadWindowSize(member.Value),
                     "touchButtons" => member.Value.ValueKind == JsonValueKind.String
                         && Enum.TryParse<TouchButtonsMode>(member.Value.GetString(), ignoreCase: true, out var mode) && Enum.IsDefined(mode)
                         ? Done(() => TouchButtons = mode)
@@ -313,6 +339,19 @@ public sealed class SettingsStore
     {
         apply();
         return null;
+    }
+
+    private string? ReadWindowSize(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2
+            && value[0].TryGetInt32(out var width) && value[1].TryGetInt32(out var height)
+            && ((width == 0 && height == 0) || IsWindowSize(new Point(width, height))))
+        {
+            WindowSize = new Point(width, height);
+            return null;
+        }
+
+        return $"expected [width, height] in pixels from {MinWindowSize.X}x{MinWindowSize.Y} to {MaxWindowSide}x{MaxWindowSide}, or [0, 0]";
     }
 
     private static string? ReadVolume(JsonElement value, Action<float> apply) =>

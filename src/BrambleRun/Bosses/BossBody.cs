@@ -1,3 +1,4 @@
+using System.Collections;
 using BrambleRun.Combat;
 using BrambleRun.GameFlow;
 using BrambleRun.Services;
@@ -46,6 +47,34 @@ internal static class BossBody
         new ColliderSwitch(boss.GameObject).SetEnabled(false);
     }
 
-    /// <summary>The boss's death wins the level.</summary>
-    public static void WinLevel() => GameManager.Instance?.GameFinish();
+    /// <summary>
+    /// The boss's death wins the level. A boss felled while the level is out of play (a shot still flying when
+    /// the player died) wins it once the player is back in play, so the win never lands on the game-over screen.
+    /// </summary>
+    public static void WinLevel(Component boss)
+    {
+        if (GameManager.Instance is not { } game)
+        {
+            return;
+        }
+
+        if (game.State == GameManager.GameState.Playing)
+        {
+            game.GameFinish();
+        }
+        else
+        {
+            boss.StartCoroutine(WinWhenBackInPlay(game));
+        }
+    }
+
+    private static IEnumerator WinWhenBackInPlay(GameManager game)
+    {
+        while (game.State != GameManager.GameState.Playing)
+        {
+            yield return null;
+        }
+
+        game.GameFinish();
+    }
 }

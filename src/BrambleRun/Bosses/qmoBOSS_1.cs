@@ -179,7 +179,7 @@ public class qmoBOSS_1 : Component, qmoICanTakeDamage, IBossHealth
             rig.isKinematic = true;
         }
 
-        BossBody.WinLevel();
+        BossBody.WinLevel(this);
     }
 
     /// <inheritdoc />

@@ -104,6 +104,6 @@ public class qmoBOSS_2 : Component, qmoICanTakeDamage, IBossHealth
             rig.isKinematic = true;
         }
 
-        BossBody.WinLevel();
+        BossBody.WinLevel(this);
     }
 }

@@ -190,7 +190,7 @@ public class qmoBOSS_3 : Component, qmoICanTakeDamage, IBossHealth
                 rig.AddForce(new Vector2(0f, 200f));
             }
 
-            BossBody.WinLevel();
+            BossBody.WinLevel(this);
         }
 
         BackUp();

@@ -27,6 +27,8 @@ public class qmoFlameFire : Component
     /// <summary>Volume of <see cref="fireSound"/>.</summary>
     public float fireSoundVolume = 0.5f;
 
+    private WaitForSeconds? wait;
+
     /// <inheritdoc />
     protected override void Start()
     {
@@ -37,7 +39,12 @@ public class qmoFlameFire : Component
     /// <summary>Waits, bursts, and starts over; the game state is not consulted.</summary>
     public IEnumerator FireRateCo(float time)
     {
-        yield return new WaitForSeconds(time);
+        if (wait == null || wait.Seconds != time)
+        {
+            wait = new WaitForSeconds(time);
+        }
+
+        yield return wait;
         Fire();
         StartCoroutine(FireRateCo(fireRate));
     }

@@ -20,8 +20,9 @@ public class qmoHealthBarEnemy : Component
             return;
         }
 
-        // Not clamped: a boss healed past its start would overfill the frame, and a bar at or below zero
-        // simply shows nothing.
-        forceGroundSprite.LocalScale = new Vector2(currentHealth / maxHealth, 1f);
+        // Not clamped: a boss healed past its start would overfill the frame. A bar never set up (no maximum)
+        // shows empty rather than a scale of infinity or NaN.
+        var share = maxHealth > 0f ? currentHealth / maxHealth : 0f;
+        forceGroundSprite.LocalScale = new Vector2(share, 1f);
     }
 }

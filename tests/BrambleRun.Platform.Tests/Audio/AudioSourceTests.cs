@@ -39,6 +39,26 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void The_players_music_and_effect_volumes_scale_their_own_sources_at_once_and_at_every_start()
+    {
+        Music.group = AudioGroup.Music;
+        Music.Play();
+        run.Audio.Clear();
+
+        run.Engine.Settings.MusicVolume = 0.5f;
+        run.Engine.Settings.EffectsVolume = 0.25f;
+        Speaker.PlayOneShot(Speaker.clip);
+
+        // The looping music follows at once; the effect plays at a quarter of its source's 0.5.
+        Assert.Contains(run.Audio.Calls, c => c.Kind == AudioCallKind.Volume && c.Source == "Music" && Math.Abs(c.Volume - (Music.volume * 0.5f)) < 1e-5f);
+        Assert.Equal(0.5f * 0.25f, run.Audio.Calls.Single(c => c.Kind == AudioCallKind.OneShot).Volume, 5);
+
+        Music.Stop();
+        Music.Play();
+        Assert.Equal(Music.volume * 0.5f, run.Audio.Calls[^1].Volume, 5);
+    }
+
+    [Fact]
     public void Master_volume_outlives_a_scene_load()
     {
         AudioSettings.MasterVolume = 0f;

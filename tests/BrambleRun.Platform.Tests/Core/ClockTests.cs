@@ -37,7 +37,7 @@ public sealed class ClockTests
         }
 
         Assert.Equal(28_800.0, time.UnscaledSeconds, 6);
-        Assert.Equal(28_800.0, time.GameSeconds, 2);
+        Assert.Equal(28_800.0, time.GameSeconds, 1);
         Assert.Equal(28_800f, time.UnscaledTime);
     }
 

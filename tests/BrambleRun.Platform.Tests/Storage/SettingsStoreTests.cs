@@ -63,6 +63,8 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"touchButtons\": \"Sometimes\"}")]
     [InlineData("{\"forgivingJumps\": false, \"bindings\": {\"Jump\": {\"keys\": [\"Spacebar\"]}}}")]
     [InlineData("{\"bindings\": {\"Fly\": {\"keys\": [\"W\"]}}}")]
+    [InlineData("{\"windowSize\": [100, 20000]}")]
+    [InlineData("{\"windowSize\": \"900x600\"}")]
     [InlineData("{\"bindings\": {\"Jump\": {\"pad\": [\"A\", \"B\", \"X\"]}}}")]
     public void ACorruptFileGivesTheDefaultsWithOneLogLineAndIsKeptAside(string text)
     {
@@ -78,6 +80,25 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains(SettingsFile, line.Text, StringComparison.Ordinal);
         Assert.False(File.Exists(SettingsFile));
         Assert.Single(Directory.GetFiles(temp.Path, SettingsStore.DefaultFileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void TheWindowSizeTheUserGaveIsRememberedAndNoneIsForgottenByAReset()
+    {
+        using (var first = Run())
+        {
+            first.Engine.Settings.WindowSize = new Point(1000, 640);
+            first.Step();
+        }
+
+        using var second = Run();
+        var settings = second.Engine.Settings;
+        Assert.Equal(new Point(1000, 640), settings.WindowSize);
+        settings.WindowSize = new Point(50, 50);
+        Assert.Equal(Point.Zero, settings.WindowSize);
+        settings.WindowSize = new Point(1000, 640);
+        settings.ResetToDefaults();
+        Assert.Equal(Point.Zero, settings.WindowSize);
     }
 
     [Fact]

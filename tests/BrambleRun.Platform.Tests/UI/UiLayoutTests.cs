@@ -71,5 +71,39 @@ public sealed class UiLayoutTests : IDisposable
         Assert.True(painter.Order.IndexOf("text:GO") > painter.Order.IndexOf("fill:Continue"));
     }
 
+    [Fact]
+    public void The_focused_button_is_drawn_with_a_ring_around_it_and_no_other_button_is()
+    {
+        var focus = UiEventSystem.Of(run.Engine);
+        run.Host.Tap(Microsoft.Xna.Framework.Input.Keys.Right);
+        Assert.Equal("Continue", focus.Focused?.Name);
+        Assert.True(Canvas.TryPlace(run.Object("Canvas/Menu/Continue"), new Point(1920, 1080), out var placement));
+        var button = placement.Rect.ToRectangle();
+
+        var painter = new RecordingUiPainter(new Point(1920, 1080));
+        foreach (var canvas in RenderSet.Of(run.Engine).Drawables.OfType<IUiLayer>())
+        {
+            canvas.DrawUi(painter);
+        }
+
+        // Strips just outside the button on all four sides: a ring, not a change of shade.
+        var near = new Rectangle(button.X - 16, button.Y - 16, button.Width + 32, button.Height + 32);
+        var ring = painter.Fills.Where(f => !button.Contains(f.Area) && near.Contains(f.Area)).ToList();
+        Assert.Contains(ring, f => f.Area.Bottom <= button.Top);
+        Assert.Contains(ring, f => f.Area.Top >= button.Bottom);
+        Assert.Contains(ring, f => f.Area.Right <= button.Left);
+        Assert.Contains(ring, f => f.Area.Left >= button.Right);
+        Assert.Equal(8, ring.Count);
+
+        focus.Focus(null);
+        var unfocused = new RecordingUiPainter(new Point(1920, 1080));
+        foreach (var canvas in RenderSet.Of(run.Engine).Drawables.OfType<IUiLayer>())
+        {
+            canvas.DrawUi(unfocused);
+        }
+
+        Assert.Equal(painter.Fills.Count - 8, unfocused.Fills.Count);
+    }
+
     private static UiRect Round(UiRect r) => new(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
 }

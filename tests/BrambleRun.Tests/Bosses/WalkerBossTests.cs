@@ -1,4 +1,5 @@
 using BrambleRun.Bosses;
+using BrambleRun.GameFlow;
 
 namespace BrambleRun.Tests.Bosses;
 
@@ -179,5 +180,27 @@ public sealed class WalkerBossTests : IDisposable
         Assert.Equal("Walker", (string?)entry!["name"]);
         Assert.Equal(0.0, (double)entry["health"]!);
         Assert.False((bool)entry["alive"]!);
+    }
+
+    [Fact]
+    public void ABossFelledWhileThePlayerIsDownWinsTheLevelOnlyOnceThePlayerIsBackInPlay()
+    {
+        arena.Player.Health = 1;
+        LevelManager.Instance!.KillPlayer();
+        arena.Step();
+        for (var i = 0; i < 10; i++)
+        {
+            boss.TakeDamage(1f, Vector2.Zero, arena.Player.GameObject);
+        }
+
+        arena.Seconds(2f);
+        Assert.True(boss.isDead);
+        Assert.Equal(0, arena.Finishes);
+        Assert.Equal(GameManager.GameState.Dead, arena.Game.State);
+
+        qmoMenuManager.Instance!.GotoCheckPoint();
+        arena.Seconds(1f);
+        Assert.Equal(1, arena.Finishes);
+        Assert.Equal(GameManager.GameState.Finish, arena.Game.State);
     }
 }

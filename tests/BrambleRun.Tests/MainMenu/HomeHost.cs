@@ -85,6 +85,17 @@ internal sealed class HomeHost : IDisposable
         Host.Step();
     }
 
+    /// <summary>From the home scene through the world and level buttons into World 1-1, until play begins.</summary>
+    public void PlayFirstLevel()
+    {
+        Home.OpenWorldChoose();
+        Click("WorldsChoose/World1");
+        Click("LevelsChoose/World1Levels/Level1");
+        FinishSceneLoad();
+        Host.StepSeconds(2.5f);
+        Assert.Equal(GameManager.GameState.Playing, GameManager.Instance!.State);
+    }
+
     public UiButton? Focused => UiEventSystem.Of(Engine).Focused;
 
     public void Dispose() => Host.Dispose();

@@ -123,10 +123,7 @@ public sealed class ShopTests
     public void TheLevelPlaysWithThePickedCharacterWhereTheScenesPlayerStood(int picked, string template, float speed, int jumps)
     {
         using var home = new HomeHost().WithPrefs(("Character2", 1), ("Character3", 1), (qmoGlobalValue.ChoosenCharacterInstanceID, picked)).Open();
-        home.Home.OpenWorldChoose();
-        home.Click("WorldsChoose/World1");
-        home.Click("LevelsChoose/World1Levels/Level1");
-        home.FinishSceneLoad();
+        home.PlayFirstLevel();
 
         Assert.Equal("World 1-1", home.Engine.ActiveScene.Name);
         var players = Component.FindObjectsOfType<Player>(includeInactive: true);
@@ -137,8 +134,6 @@ public sealed class ShopTests
         Assert.Equal(template, (string?)home.Host.Report()["player"]!["character"]);
 
         // Play starts at the first checkpoint with this character, not with the scene's own.
-        home.Host.StepSeconds(2.5f);
-        Assert.Equal(GameManager.GameState.Playing, GameManager.Instance.State);
         Assert.True(player.isPlaying);
         Assert.Same(player, LevelManager.Instance!.Player);
     }

@@ -1,5 +1,6 @@
 using BrambleRun.Movement;
 using BrambleRun.Platform.Input;
+using BrambleRun.Platform.Storage;
 
 namespace BrambleRun.Tests.Movement;
 
@@ -76,6 +77,26 @@ public sealed class TouchControlsTests
         scene.Host.Engine.Pointers.LastInputWasPointer = false;
         scene.Step();
         Assert.False(buttons.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(TouchButtonsMode.On, false, 1f, true)] // always, even after a key
+    [InlineData(TouchButtonsMode.Off, true, 1f, false)] // never, even after a touch
+    [InlineData(TouchButtonsMode.Auto, true, 1f, true)]
+    [InlineData(TouchButtonsMode.On, true, 0f, false)] // not over the pause panel
+    public void TheSettingSaysWhenTheButtonsShow(TouchButtonsMode mode, bool touched, float timeScale, bool shown)
+    {
+        using var scene = MovementScene.OverGameContent();
+        scene.Host.Engine.Settings.TouchButtons = mode;
+        scene.Spawn("prefabs/Player.json", Vector2.Zero);
+        var buttons = scene.Spawn("prefabs/ui/TouchControls.json", Vector2.Zero).FindChild("Buttons")!;
+        scene.Host.Engine.Pointers.LastInputWasPointer = touched;
+        scene.Host.Engine.Time.TimeScale = timeScale;
+
+        scene.Step();
+
+        Assert.Equal(shown, buttons.ActiveSelf);
+        scene.Host.Engine.Time.TimeScale = 1f;
     }
 
     [Fact]

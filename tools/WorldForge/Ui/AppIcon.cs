@@ -133,13 +133,17 @@ internal static class AppIcon
         int tx = (int)Math.Round(hx + (3 * s)), ty = (int)Math.Round(hy - r - (2 * s));
         if (s > 0.75)
         {
-            c.VLine(tx, ty, ty + 4, Pal.Wood);
-            c.Fill(tx + 1, ty, 3, 2, Pal.Leaf);
-            c.Set(tx + 1, ty, Pal.Grass);
+            c.VLine(tx, ty - 1, ty + 3, Pal.Wood);
+            c.Fill(tx + 1, ty - 1, 3, 2, Pal.Leaf);
+            c.Set(tx + 1, ty - 1, Pal.Grass);
+
+            // Each berry gets its own dark ring so it stays round against the leaves.
+            c.Disc(tx - 2, ty + 1.5, 3.2, Pal.Outline);
+            c.Disc(tx + 2.5, ty + 4, 3.2, Pal.Outline);
             c.Disc(tx - 2, ty + 1.5, 2.3, Pal.Red);
             c.Disc(tx + 2.5, ty + 4, 2.3, Pal.Berry);
             c.Set(tx - 3, ty, Pal.Pink);
-            c.Set(tx + 1, ty + 3, Pal.Pink);
+            c.Set(tx + 1, ty + 3, Pal.Blossom);
         }
         else
         {

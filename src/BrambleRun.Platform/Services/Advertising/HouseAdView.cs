@@ -39,6 +39,9 @@ public sealed class HouseAdView : Component
     /// <summary>Tint of the close button while it cannot be pressed yet.</summary>
     public Color waitingTint = new(150, 150, 150, 255);
 
+    /// <summary>The card's panel (on the same object when not set), which stays the top one while the card shows.</summary>
+    public UiPanel? modalPanel;
+
     /// <summary>The strip's layout object, moved to the screen edge the banner was asked for.</summary>
     public RectTransform? strip;
 #pragma warning restore CA1051
@@ -107,7 +110,37 @@ public sealed class HouseAdView : Component
     }
 
     /// <inheritdoc />
-    protected internal override void Update() => RefreshClose();
+    protected internal override void Awake() => modalPanel ??= GetComponent<UiPanel>();
+
+    /// <inheritdoc />
+    /// <remarks>After the frame's routines, so a result screen that opened behind the card this frame loses the keys at once.</remarks>
+    protected internal override void LateUpdate()
+    {
+        RefreshClose();
+        KeepOnTop();
+    }
+
+    private void KeepOnTop()
+    {
+        if (closed == null || modalPanel == null)
+        {
+            return;
+        }
+
+        var events = UiEventSystem.Of(Engine.Active);
+        if (events.TopPanel == modalPanel)
+        {
+            return;
+        }
+
+        // Opening it again makes it the most recent panel, above whatever opened since.
+        modalPanel.Enabled = false;
+        modalPanel.Enabled = true;
+        if (closeButton != null)
+        {
+            events.Focus(closeButton);
+        }
+    }
 
     private void RefreshClose()
     {
