@@ -1,11 +1,19 @@
 namespace BrambleRun.Platform.Tests;
 
 /// <summary>
-/// Finds the repository and the shared test data next to it. Missing data is a failure, never a
-/// skip: a silently skipped content test would hide exactly the breakage it exists to catch.
+/// Finds the repository and the shared test data next to it. The shared data is not part of a clone: without it
+/// the tests that read it are skipped, saying why, on a developer's machine, and fail when CI is set, so a CI run
+/// without the data cannot pass silently.
 /// </summary>
 internal static class TestPaths
 {
+    /// <summary>Why tests reading the shared data are skipped here, or null when they run.</summary>
+    public static string? SharedSkipReason =>
+        HasShared("tiled-examples") || string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)
+            ? null
+            : "The shared Tiled examples (a 'shared/tiled-examples' folder beside the repository) are not here; "
+                + "the Tiled fixtures in Fixtures/tiled-export still run. CI runs these.";
+
     private static readonly Lazy<string> Root = new(FindRepoRoot);
 
     public static string RepoRoot => Root.Value;
@@ -35,6 +43,19 @@ internal static class TestPaths
 
     public static string TiledExamples => Shared("tiled-examples");
 
+    private static bool HasShared(string part)
+    {
+        for (DirectoryInfo? dir = Directory.GetParent(RepoRoot); dir is not null; dir = dir.Parent)
+        {
+            if (Directory.Exists(Path.Combine(dir.FullName, "shared", part)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static string FindRepoRoot()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -48,4 +69,16 @@ internal static class TestPaths
         throw new DirectoryNotFoundException(
             $"No BrambleRun.slnx above {AppContext.BaseDirectory}; run the tests from inside the repository.");
     }
+}
+
+/// <summary>A test that reads the shared data (see <see cref="TestPaths.SharedSkipReason"/>).</summary>
+public sealed class SharedDataFactAttribute : FactAttribute
+{
+    public SharedDataFactAttribute() => Skip = TestPaths.SharedSkipReason;
+}
+
+/// <summary>A table of cases that reads the shared data (see <see cref="TestPaths.SharedSkipReason"/>).</summary>
+public sealed class SharedDataTheoryAttribute : TheoryAttribute
+{
+    public SharedDataTheoryAttribute() => Skip = TestPaths.SharedSkipReason;
 }

@@ -23,7 +23,7 @@ public sealed class TiledExampleTests
         },
     };
 
-    [Theory]
+    [SharedDataTheory]
     [MemberData(nameof(Maps))]
     public void Example_map_loads_or_is_rejected_naming_the_file(string relativePath, string? expectedProblem)
     {
@@ -42,7 +42,7 @@ public sealed class TiledExampleTests
         Assert.StartsWith(path + ": ", error.Message, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [SharedDataFact]
     public void Every_example_map_is_covered_by_the_table()
     {
         string root = TestPaths.TiledExamples;
@@ -54,7 +54,7 @@ public sealed class TiledExampleTests
         Assert.Equal(present, listed);
     }
 
-    [Fact]
+    [SharedDataFact]
     public void Orthogonal_outside_keeps_flips_shapes_and_typed_properties()
     {
         TiledMap map = new TiledReader().ReadMap(Example("examples/orthogonal-outside.tmj"));
@@ -88,7 +88,7 @@ public sealed class TiledExampleTests
         Assert.Null(map.FindObject(4));
     }
 
-    [Fact]
+    [SharedDataFact]
     public void Desert_external_tileset_resolves_paths_and_atlas_rects_with_margin_and_spacing()
     {
         TiledMap map = new TiledReader().ReadMap(Example("examples/desert.tmj"));
@@ -102,7 +102,7 @@ public sealed class TiledExampleTests
         Assert.Equal(40 * 40, Assert.IsType<TiledTileLayer>(Assert.Single(map.Layers)).Gids.Length);
     }
 
-    [Fact]
+    [SharedDataFact]
     public void Perspective_walls_tileset_keeps_tile_offset_and_tile_properties()
     {
         TiledTileset walls = new TiledReader().ReadTileset(Example("examples/perspective_walls.tsj"));
@@ -113,7 +113,7 @@ public sealed class TiledExampleTests
         Assert.Null(walls.FindTile(0));
     }
 
-    [Fact]
+    [SharedDataFact]
     public void Ignore_flip_map_holds_one_tile_in_all_eight_flip_combinations()
     {
         TiledMap map = new TiledReader().ReadMap(Example("tests/automapping/ignore-flip/map.tmj"));
@@ -128,7 +128,7 @@ public sealed class TiledExampleTests
         Assert.All(layer.Gids, g => Assert.Equal(1, map.FindTileset(g).LocalId));
     }
 
-    [Fact]
+    [SharedDataFact]
     public void Gzip_map_with_no_tilesets_reads_empty_tiles_and_the_object_class()
     {
         TiledMap map = new TiledReader().ReadMap(Example("tests/data/mapobject.tmj"));

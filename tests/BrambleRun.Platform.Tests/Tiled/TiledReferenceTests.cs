@@ -50,7 +50,7 @@ public sealed class TiledReferenceTests
         Assert.Equal(("other", 7), (mapB.FindTileset(8).Tileset.Name, mapB.FindTileset(8).LocalId));
     }
 
-    [Fact]
+    [SharedDataFact]
     public void Template_instances_take_template_fields_and_override_only_what_they_write()
     {
         // The libtiled-java example, with its .tx template exported as the JSON Tiled would write.

@@ -106,6 +106,8 @@ public sealed class HomeSceneTests
 
         home.Key(Keys.Down);
         home.Key(Keys.Down);
+        Assert.Same(home.Get<UiButton>("StartMenu/Share"), home.Focused);
+        home.Key(Keys.Left);
         home.Key(Keys.Left);
         Assert.Same(home.Get<UiButton>("StartMenu/Help"), home.Focused);
         home.Key(Keys.Enter);
@@ -113,6 +115,20 @@ public sealed class HomeSceneTests
         home.Key(Keys.Escape);
         Assert.False(home.Shows("Help/Panel"));
         Assert.Same(home.Get<UiButton>("StartMenu/Help"), home.Focused);
+    }
+
+    [Fact]
+    public void TheSettingsButtonOpensTheSettingsPanelAndBackClosesIt()
+    {
+        using var home = new HomeHost().Open();
+        home.Click("StartMenu/Settings");
+        var panel = Component.FindObjectOfType<BrambleRun.Settings.SettingsPanel>();
+        Assert.NotNull(panel);
+
+        home.Key(Keys.Escape);
+        home.Host.Step();
+        Assert.Null(Component.FindObjectOfType<BrambleRun.Settings.SettingsPanel>());
+        Assert.True(home.Shows("StartMenu"));
     }
 
     [Fact]
