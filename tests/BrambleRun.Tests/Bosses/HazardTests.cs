@@ -148,7 +148,7 @@ public sealed class HazardTests : IDisposable
         Assert.False(monster.rig.isKinematic);
         Assert.Equal(1, arena.Sounds("monster_drop"));
         arena.Seconds(0.5f);
-        Assert.True(monster.Transform.Position.Y < hanging.Y, "a released monster drops");
+        Assert.True(monster.Transform.Position.Y < hanging.Y - 1f, $"a released monster drops onto the path, not just sags: at {monster.Transform.Position}, hung at {hanging}");
 
         var points = arena.Game.Point;
         monster.TakeDamage(0f, Vector2.Zero, arena.Player.GameObject);
@@ -226,5 +226,28 @@ public sealed class HazardTests : IDisposable
         hard.TakeDamage(100f, Vector2.Zero, PlayerBullet());
         arena.Step();
         Assert.False(hard.GameObject.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("prefabs/hazards/FireBall.json", false)]
+    [InlineData("prefabs/hazards/FireCreature.json", false)]
+    [InlineData("prefabs/hazards/ChasingStone.json", true)]
+    [InlineData("prefabs/hazards/PathedProjectile.json", true)]
+    [InlineData("prefabs/hazards/HangingMonster.json", false)]
+    public void EveryTouchHazardHurtsThePlayerOnceAPushAndTheThrownOnesBreakOnIt(string template, bool breaks)
+    {
+        var at = arena.Player.Transform.Position + new Vector2(3f, 0f);
+        var hazard = Component.Instantiate(arena.Engine.Content.LoadTemplate(template), at);
+        var body = hazard.GetComponentInChildren<qmoGiveDamageToPlayer>()!;
+        arena.Step();
+        var before = arena.Player.Health;
+        for (var frame = 0; frame < 6; frame++)
+        {
+            arena.PlacePlayer(body.Transform.Position - new Vector2(0f, 0.2f));
+            arena.Step();
+        }
+
+        Assert.Equal(before - 1, arena.Player.Health);
+        Assert.Equal(breaks, hazard.IsDestroyed);
     }
 }
