@@ -26,6 +26,18 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window tests, skipped and failing as <see cref="WindowFactAttribute"/> says.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowRun.HasDisplay && !WindowRun.IsCi)
+        {
+            Skip = "No X display; run under xvfb-run -a -s \"-screen 0 1280x720x24\" to include window tests.";
+        }
+    }
+}
+
 /// <summary>Runs the game executable as a child process (one game per process) and reads what it leaves behind.</summary>
 internal static class WindowRun
 {
