@@ -137,12 +137,15 @@ public sealed class WalkerBossTests : IDisposable
     [InlineData(999f)]
     public void EveryHitCostsTheSameShareOfHealthWhateverItCarriesAndTheBarShrinksBy(float damage)
     {
-        // The bar comes up with the fight.
+        // The bar comes up with the fight, and the boss music with it.
         var bar = boss.HealthBar!;
+        var music = BrambleRun.Services.qmoSoundManager.Instance!.musicAudio!;
         Assert.False(bar.GameObject.ActiveSelf);
+        Assert.NotEqual("boss", Path.GetFileNameWithoutExtension(music.clip?.Path));
         boss.SendMessage("Play");
         arena.Step();
         Assert.True(bar.GameObject.ActiveSelf);
+        Assert.Equal("boss", Path.GetFileNameWithoutExtension(music.clip?.Path));
         Assert.Equal(1f, bar.forceGroundSprite!.LocalScale.X);
 
         boss.TakeDamage(damage, new Vector2(5f, 5f), arena.Player.GameObject);
