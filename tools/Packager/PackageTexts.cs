@@ -4,16 +4,16 @@ namespace Packager;
 internal static class PackageTexts
 {
     /// <summary>
-    /// A menu entry that starts the game from wherever the folder was unpacked: the shell finds the folder from the
-    /// entry's own path (%k). Quoting follows the desktop entry rules (backslashes doubled once for the value).
+    /// The menu entry. A desktop entry needs absolute paths, which only the unpacked folder knows, so
+    /// install-menu-entry.sh copies it into the user's menu with Exec and Icon pointing at the folder.
     /// </summary>
     public static string DesktopEntry(string version) => $"""
         [Desktop Entry]
         Type=Application
-        Version=1.5
+        Version=1.4
         Name=Bramble Run
         Comment=A side-scrolling platformer ({version})
-        Exec=sh -c "cd \\"\\$(dirname \\"\\$0\\")\\" && exec ./BrambleRun" %k
+        Exec=BrambleRun
         Icon=bramble-run
         Terminal=false
         Categories=Game;ActionGame;
@@ -27,10 +27,14 @@ internal static class PackageTexts
         # Adds Bramble Run to your desktop's application menu (for you only), pointing at this folder.
         set -e
         here=$(cd "$(dirname "$0")" && pwd)
+        case "$here" in
+          *[\"\$\`\\%\|]*) echo "Move the game to a folder whose path has none of \" \$ \` \\ % | first." >&2; exit 1 ;;
+        esac
         data=${XDG_DATA_HOME:-$HOME/.local/share}
-        mkdir -p "$data/applications" "$data/icons/hicolor/256x256/apps"
-        cp "$here/bramble-run.png" "$data/icons/hicolor/256x256/apps/bramble-run.png"
-        sed -e "s|^Exec=.*|Exec=\"$here/BrambleRun\"|" -e "s|^Icon=.*|Icon=$here/bramble-run.png|" \
+        icon="$data/icons/hicolor/256x256/apps/bramble-run.png"
+        mkdir -p "$data/applications" "$(dirname "$icon")"
+        cp "$here/bramble-run.png" "$icon"
+        sed -e "s|^Exec=.*|Exec=\"$here/BrambleRun\"|" -e "s|^Icon=.*|Icon=$icon|" \
           "$here/bramble-run.desktop" > "$data/applications/bramble-run.desktop"
         echo "Bramble Run added to the menu ($data/applications/bramble-run.desktop)."
 

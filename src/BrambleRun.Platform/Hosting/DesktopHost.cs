@@ -197,7 +197,7 @@ public sealed class DesktopHost : Game
 
         hotReload?.Poll(Engine);
         var replaying = session.Replay is { Finished: false };
-        session.Replay?.Feed(Engine.Keyboard, Engine.Time.UnscaledTime);
+        session.Replay?.Feed(Engine.Keyboard, Engine.Gamepad, Engine.Time.UnscaledTime);
 
         // While a replay plays, the devices stay out of it so the run stays the recorded one.
         if (!replaying)

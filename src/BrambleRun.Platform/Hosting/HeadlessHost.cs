@@ -66,7 +66,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            session.Replay?.Feed(Engine.Keyboard, Engine.Time.UnscaledTime);
+            session.Replay?.Feed(Engine.Keyboard, Engine.Gamepad, Engine.Time.UnscaledTime);
             Stats.Begin();
             Engine.Frame(FrameTime);
             Engine.RunGui(NullGuiPainter.Instance);

@@ -4,11 +4,12 @@ using BrambleRun.Platform.Content;
 
 namespace BrambleRun.Platform.Hosting;
 
-/// <summary>One recorded key change: seconds of unscaled time since the run started.</summary>
-public readonly record struct ReplayEvent(float Seconds, Keys Key, bool Down);
+/// <summary>One recorded key change (or, with <paramref name="Button"/> set, a pad button change): seconds of unscaled time since the run started.</summary>
+public readonly record struct ReplayEvent(float Seconds, Keys Key, bool Down, Buttons Button = 0);
 
 /// <summary>
-/// A replay file: one event per line, <c>&lt;seconds&gt; &lt;key name&gt; down|up</c>; lines starting with '#' are comments.
+/// A replay file: one event per line, <c>&lt;seconds&gt; &lt;key name&gt; down|up</c>, a pad button written as
+/// <c>Pad.A</c> in place of the key; lines starting with '#' are comments.
 /// </summary>
 public static class ReplayFile
 {
@@ -44,7 +45,17 @@ public static class ReplayFile
                 throw new ContentException(file, place, $"'{parts[0]}' is not a time in seconds");
             }
 
-            if (!Enum.TryParse<Keys>(parts[1], ignoreCase: true, out var key) || !Enum.IsDefined(key) || int.TryParse(parts[1], out _))
+            var key = Keys.None;
+            Buttons button = 0;
+            if (parts[1].StartsWith(PadPrefix, StringComparison.OrdinalIgnoreCase))
+            {
+                var name = parts[1][PadPrefix.Length..];
+                if (!Enum.TryParse(name, ignoreCase: true, out button) || !Input.InputBindings.IsSingleButton(button) || int.TryParse(name, out _))
+                {
+                    throw new ContentException(file, place, $"'{parts[1]}' is not a pad button name");
+                }
+            }
+            else if (!Enum.TryParse(parts[1], ignoreCase: true, out key) || !Enum.IsDefined(key) || int.TryParse(parts[1], out _))
             {
                 throw new ContentException(file, place, $"'{parts[1]}' is not a key name");
             }
@@ -61,15 +72,19 @@ public static class ReplayFile
                 throw new ContentException(file, place, "events must be in time order");
             }
 
-            events.Add(new ReplayEvent(seconds, key, down));
+            events.Add(new ReplayEvent(seconds, key, down, button));
         }
 
         return events;
     }
 
     /// <summary>Writes one event line.</summary>
-    public static string Format(ReplayEvent e) =>
-        string.Create(CultureInfo.InvariantCulture, $"{e.Seconds:0.000} {e.Key} {(e.Down ? "down" : "up")}");
+    public static string Format(ReplayEvent e) => e.Button != 0
+        ? string.Create(CultureInfo.InvariantCulture, $"{e.Seconds:0.000} {PadPrefix}{e.Button} {(e.Down ? "down" : "up")}")
+        : string.Create(CultureInfo.InvariantCulture, $"{e.Seconds:0.000} {e.Key} {(e.Down ? "down" : "up")}");
+
+    /// <summary>What names a pad button in place of a key.</summary>
+    public const string PadPrefix = "Pad.";
 }
 
 /// <summary>Feeds a replay's key changes into the keyboard as the run's unscaled clock passes them.</summary>
@@ -85,11 +100,20 @@ public sealed class ReplayPlayer
     public bool Finished => next >= events.Count;
 
     /// <summary>Feeds every event due at or before <paramref name="seconds"/> (the start time of the coming frame).</summary>
-    public void Feed(Input.KeyboardState keyboard, float seconds)
+    public void Feed(Input.KeyboardState keyboard, Input.PadState pad, float seconds)
     {
         while (next < events.Count && events[next].Seconds <= seconds + 1e-5f)
         {
-            keyboard.Set(events[next].Key, events[next].Down);
+            var e = events[next];
+            if (e.Button != 0)
+            {
+                pad.Set(e.Button, e.Down);
+            }
+            else
+            {
+                keyboard.Set(e.Key, e.Down);
+            }
+
             next++;
         }
     }
@@ -106,18 +130,23 @@ public sealed class ReplayRecorder : IDisposable
     {
         this.engine = engine;
         writer = new StreamWriter(path, append: false);
-        writer.WriteLine("# Bramble Run replay: <seconds> <key> down|up");
+        writer.WriteLine("# Bramble Run replay: <seconds> <key or Pad.button> down|up");
         writer.WriteLine($"# scene {engine.ActiveScene.Name}");
         engine.Keyboard.Changed += OnChanged;
+        engine.Gamepad.Changed += OnPadChanged;
     }
 
     private void OnChanged(Keys key, bool down) =>
         writer.WriteLine(ReplayFile.Format(new ReplayEvent(engine.Time.UnscaledTime, key, down)));
 
+    private void OnPadChanged(Buttons button, bool down) =>
+        writer.WriteLine(ReplayFile.Format(new ReplayEvent(engine.Time.UnscaledTime, Keys.None, down, button)));
+
     /// <summary>Stops recording and closes the file.</summary>
     public void Dispose()
     {
         engine.Keyboard.Changed -= OnChanged;
+        engine.Gamepad.Changed -= OnPadChanged;
         writer.Dispose();
     }
 }

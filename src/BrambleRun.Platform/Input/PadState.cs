@@ -12,6 +12,9 @@ public sealed class PadState
     private Buttons pressed;
     private Buttons released;
 
+    /// <summary>Raised for every button going down or up (the replay recorder listens).</summary>
+    public event Action<Buttons, bool>? Changed;
+
     /// <summary>Whether a pad is connected.</summary>
     public bool IsConnected { get; set; }
 
@@ -31,9 +34,25 @@ public sealed class PadState
     public void Set(Buttons now)
     {
         var changed = held ^ now;
+        if (changed == 0)
+        {
+            return;
+        }
+
         pressed |= changed & now;
         released |= changed & held;
         held = now;
+        if (Changed is { } listeners)
+        {
+            for (var bit = 0; bit < 31; bit++)
+            {
+                var button = (Buttons)(1 << bit);
+                if ((changed & button) != 0)
+                {
+                    listeners(button, (now & button) != 0);
+                }
+            }
+        }
     }
 
     /// <summary>A single button going down or up (tests, focus loss).</summary>

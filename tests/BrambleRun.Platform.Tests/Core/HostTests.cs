@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Microsoft.Xna.Framework.Input;
 using BrambleRun.Platform.Hosting;
 
 namespace BrambleRun.Platform.Tests.Core;
@@ -41,11 +42,29 @@ public sealed class HostTests
     [InlineData("soon Right down", "line 1", "'soon' is not a time in seconds")]
     [InlineData("# c\n1.0 Hyperspace down", "line 2", "'Hyperspace' is not a key name")]
     [InlineData("2.0 A down\n1.0 A up", "line 2", "events must be in time order")]
+    [InlineData("1.0 Pad.Turbo down", "line 1", "'Pad.Turbo' is not a pad button name")]
+    [InlineData("1.0 Pad.7 down", "line 1", "'Pad.7' is not a pad button name")]
     public void AMalformedReplayLineIsNamed(string text, string place, string problem)
     {
         var error = Assert.Throws<Content.ContentException>(() => ReplayFile.Parse(text.Split('\n'), "x.replay"));
         Assert.Equal(place, error.Place);
         Assert.Equal(problem, error.Problem);
+    }
+
+    [Fact]
+    public void PadButtonsAreRecordedAndReplayedBesideTheKeys()
+    {
+        var events = ReplayFile.Parse(["0.5 Pad.A down", "0.5 Space down", "1.000 pad.dpadleft up"], "x.replay");
+        Assert.Equal(
+            [new ReplayEvent(0.5f, Keys.None, true, Buttons.A), new ReplayEvent(0.5f, Keys.Space, true), new ReplayEvent(1f, Keys.None, false, Buttons.DPadLeft)],
+            events);
+        Assert.Equal(["0.500 Pad.A down", "0.500 Space down", "1.000 Pad.DPadLeft up"], events.Select(ReplayFile.Format));
+
+        var keyboard = new Input.KeyboardState();
+        var pad = new Input.PadState();
+        new ReplayPlayer(events).Feed(keyboard, pad, 0.5f);
+        Assert.True(pad.IsHeld(Buttons.A));
+        Assert.True(keyboard.IsHeld(Keys.Space));
     }
 
     [Fact]
