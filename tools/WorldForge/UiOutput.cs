@@ -22,7 +22,9 @@ internal sealed class UiOutput(Options options, Palette palette)
         var icons = new Dictionary<string, Canvas>();
         foreach (var name in IconNames)
         {
-            if (!art.TryGetValue(name, out var src))
+            // The bullet icon is the seed the player shoots and picks up, drawn where those are drawn too.
+            Canvas? src = name == "bullet" ? SeedArt.SeedOn(16, 16) : null;
+            if (src == null && !art.TryGetValue(name, out src))
             {
                 throw new InvalidDataException($"icons.txt: no icon named '{name}'");
             }

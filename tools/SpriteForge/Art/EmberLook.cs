@@ -21,7 +21,7 @@ public sealed class EmberLook : CharacterLook
 
     public override Ramp Accent => Ramp.Flame;
 
-    private static readonly Ramp Hood = new(Pal.EmberDark, Pal.Red, Pal.Red, Pal.OrangeRed);
+    private static readonly Ramp Hood = new(Pal.EmberDark, Pal.Red, Pal.OrangeRed, Pal.Orange);
 
     public override void DrawBehind(Canvas c, double hx, double hy, Pose p)
     {

@@ -13,7 +13,7 @@ public static class HazardArt
         yield return ChasingStone();
         yield return PathedProjectile();
         yield return Bullets("enemy_bullet", Ramp.Berry, 8);
-        yield return Bullets("player_bullet", Ramp.Moss, 10);
+        yield return PlayerBullet();
         yield return Spawner();
     }
 
@@ -138,6 +138,24 @@ public static class HazardArt
             }
 
             c.ShadedEllipse(6, 6, 3.2, 3.2, Ramp.Berry);
+            frames.Add(c.Done());
+        }
+
+        s.AddClip("fly", 12, true, frames);
+        return s;
+    }
+
+    private static SpriteSheet PlayerBullet()
+    {
+        // The seed of the pickup and the HUD, with a short trail behind it that flickers between two widths.
+        var s = new SpriteSheet("enemies", "player_bullet");
+        var frames = new List<Canvas>();
+        for (var i = 0; i < 2; i++)
+        {
+            var c = Draw.New(SeedArt.Size + 3, SeedArt.Size);
+            var mid = SeedArt.Size / 2.0;
+            c.Line(1, mid, 6, mid, Pal.SandDark, i == 0 ? 2 : 1);
+            c.Blit(SeedArt.Seed(), 3, 0);
             frames.Add(c.Done());
         }
 

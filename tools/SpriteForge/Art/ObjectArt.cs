@@ -137,7 +137,9 @@ public static class ObjectArt
 
         // Floating bob, one pixel up and down.
         s.AddClip("heart", 6, true, [Pad(art["heart"], 0), Pad(art["heart"], -1), Pad(art["heart"], -1), Pad(art["heart"], 0)]);
-        s.AddClip("bullet", 6, true, [Pad(art["seed_pouch"], 0), Pad(art["seed_pouch"], -1), Pad(art["seed_pouch"], -1), Pad(art["seed_pouch"], 0)]);
+        // The bullet pickup is the seed itself, as it flies and as the HUD counts it.
+        var seed = SeedArt.Seed().Done();
+        s.AddClip("bullet", 6, true, [Pad(seed, 0), Pad(seed, -1), Pad(seed, -1), Pad(seed, 0)]);
         var gem = art["gem"];
         var shine = new List<Canvas>();
         for (var i = 0; i < 4; i++)
