@@ -9,6 +9,7 @@ public sealed class ComponentTypes
     private readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<Component>> factories = new();
     private readonly HashSet<Assembly> scanned = new();
+    private readonly Dictionary<string, bool> answered = new(StringComparer.Ordinal);
 
     /// <summary>Creates a registry holding the runtime's own components.</summary>
     public ComponentTypes() => Register(typeof(Component).Assembly);
@@ -20,6 +21,8 @@ public sealed class ComponentTypes
         {
             return;
         }
+
+        answered.Clear();
 
         foreach (var type in assembly.GetTypes())
         {
@@ -34,6 +37,36 @@ public sealed class ComponentTypes
                 Add(type.FullName, type);
             }
         }
+    }
+
+    /// <summary>Whether any registered type passes <paramref name="test"/>; remembered under <paramref name="key"/>.</summary>
+    internal bool Answers(string key, Func<Type, bool> test)
+    {
+        if (answered.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
+        var found = false;
+        foreach (var list in byName.Values)
+        {
+            foreach (var type in list)
+            {
+                if (test(type))
+                {
+                    found = true;
+                    break;
+                }
+            }
+
+            if (found)
+            {
+                break;
+            }
+        }
+
+        answered[key] = found;
+        return found;
     }
 
     /// <summary>Resolves a type name; null with a reason when unknown or ambiguous.</summary>

@@ -4,7 +4,11 @@ using System.Reflection;
 namespace BrambleRun.Platform.Content;
 
 /// <summary>A settable member of a type (field or property), with a compiled setter.</summary>
-internal sealed record BoundMember(string Name, Type ValueType, Action<object, object?> Set);
+internal sealed record BoundMember(string Name, Type ValueType, Action<object, object?> Set)
+{
+    /// <summary>The member holds the name of an operation called by name (see <see cref="MessageNameAttribute"/>).</summary>
+    public bool IsMessageName { get; init; }
+}
 
 /// <summary>Finds a type's members by name once and compiles their setters.</summary>
 internal static class FieldBinder
@@ -34,13 +38,13 @@ internal static class FieldBinder
             var field = t.GetField(name, Flags);
             if (field != null && !field.IsInitOnly && !field.IsLiteral)
             {
-                return new BoundMember(name, field.FieldType, Compile(type, field, field.FieldType));
+                return new BoundMember(name, field.FieldType, Compile(type, field, field.FieldType)) { IsMessageName = field.IsDefined(typeof(MessageNameAttribute)) };
             }
 
             var property = t.GetProperty(name, Flags);
             if (property?.SetMethod != null && property.GetIndexParameters().Length == 0)
             {
-                return new BoundMember(name, property.PropertyType, Compile(type, property, property.PropertyType));
+                return new BoundMember(name, property.PropertyType, Compile(type, property, property.PropertyType)) { IsMessageName = property.IsDefined(typeof(MessageNameAttribute)) };
             }
         }
 

@@ -307,6 +307,11 @@ internal sealed class JsonTemplateReader
     private FieldAssignment Bind(Type type, string field, JsonElement value, string place, int ownBase)
     {
         var bound = FieldBinder.Find(type, field) ?? throw new ContentException(file, place, $"{type.Name} has no field '{field}'");
+        if (bound.IsMessageName && value.ValueKind == JsonValueKind.String && ByNameChecks.Message(library.Types, value.GetString()!) is { } problem)
+        {
+            throw new ContentException(file, $"{place} field '{field}'", problem);
+        }
+
         return new FieldAssignment(field, bound.Set, ValueConverter.Convert(value, bound.ValueType, scope, $"{place} field '{field}'"), ownBase);
     }
 

@@ -395,6 +395,11 @@ internal static class ValueConverter
             throw Fail(scope, place, $"{Describe(type)} cannot be built from data (no parameterless constructor)");
         }
 
+        if (type == typeof(UiBinding) && ByNameChecks.Binding(scope.Library.Types, json) is { } problem)
+        {
+            throw Fail(scope, place, problem);
+        }
+
         var fields = new List<FieldAssignment>();
         foreach (var member in json.EnumerateObject())
         {

@@ -19,6 +19,7 @@ public class qmoDetectPlayerAndSendMessage : Component
     public SceneObject?[] Targets = [];
 
     /// <summary>Name of the parameterless operation invoked on every component of each target.</summary>
+    [BrambleRun.Platform.Content.MessageName]
     public string? message;
 
     /// <inheritdoc />

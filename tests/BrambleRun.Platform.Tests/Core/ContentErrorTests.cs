@@ -30,6 +30,10 @@ public sealed class ContentErrorTests : IDisposable
         { """{ "objects": [ { "template": "prefabs/ok.json", "overrides": { "SpriteRenderer.color": "#fff" } } ] }""", "objects[0] 'Ok'", "which 'Ok' does not have" },
         { """{ "objects": [ { "name": "X", "colour": 1 } ] }""", "objects[0]", "unknown key 'colour'" },
         { "{ \"objects\": [ { \"name\": \"X\", }\n  oops ] }", "line 2", "not valid JSON" },
+        { """{ "objects": [ { "name": "X", "components": [ { "type": "UiButton", "onClick": [ { "method": "GotoCheckPiont" } ] } ] } ] }""", "field 'onClick'", "no component has a public operation GotoCheckPiont()" },
+        { """{ "objects": [ { "name": "X", "components": [ { "type": "UiButton", "onClick": [ { "component": "FieldHolder", "method": "Fire" } ] } ] } ] }""", "field 'onClick'", "FieldHolder has no public operation Fire()" },
+        { """{ "objects": [ { "name": "X", "components": [ { "type": "UiButton", "onClick": [ { "component": "Nope", "method": "Fire" } ] } ] } ] }""", "field 'onClick'", "unknown component 'Nope'" },
+        { """{ "objects": [ { "name": "X", "components": [ { "type": "MessageSender", "message": "Paly" } ] } ] }""", "field 'message'", "no component has an operation 'Paly'" },
     };
 
     [Theory]
@@ -43,6 +47,23 @@ public sealed class ContentErrorTests : IDisposable
         Assert.Contains(place, error.Place, StringComparison.Ordinal);
         Assert.Contains(problem, error.Problem, StringComparison.Ordinal);
         Assert.StartsWith("scenes/Bad.json: ", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFaultInAReferencedFileNamesThatFileAndTheWayThere()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "sprites"));
+        File.Copy(Path.Combine(EngineFixture.Folder("core"), "tiles", "test.png"), Path.Combine(folder, "sprites", "s.png"));
+        File.WriteAllText(Path.Combine(folder, "sprites", "s.json"), """{ "image": "s.png", "sprites": [ { "name": "a", "x": 0, "y": 0, "w": 16, "h": "abc" } ] }""");
+        File.WriteAllText(Path.Combine(folder, "prefabs", "p.json"), """{ "name": "P", "components": [ { "type": "SpriteRenderer", "sprite": "sprites/s.json#a" } ] }""");
+        File.WriteAllText(Path.Combine(folder, "scenes", "Bad.json"), """{ "objects": [ { "template": "prefabs/p.json" } ] }""");
+        using var host = EngineFixture.Host(configure: o => o.ContentFolder = folder);
+
+        var error = Assert.Throws<ContentException>(() => host.LoadScene("Bad"));
+
+        Assert.Equal(("sprites/s.json", "sprites[0]"), (error.File, error.Place));
+        Assert.Contains("missing whole number 'h'", error.Message, StringComparison.Ordinal);
+        Assert.Equal(["prefabs/p.json (root 'P' component 'SpriteRenderer' field 'sprite')", "scenes/Bad.json (objects[0])"], error.ReferencedFrom);
     }
 
     [Fact]

@@ -141,3 +141,10 @@ public sealed class Seeker : Component
         sawChild = GameObject.FindChild("A1") is { ActiveInHierarchy: true };
     }
 }
+
+/// <summary>Holds a message name set in data, like the game's triggers that call a boss's Play.</summary>
+public sealed class MessageSender : Component
+{
+    [BrambleRun.Platform.Content.MessageName]
+    public string message = string.Empty;
+}

@@ -2,6 +2,7 @@ using BrambleRun.GameFlow;
 using BrambleRun.MainMenu;
 using BrambleRun.Platform.Hosting;
 using BrambleRun.Tests.Assets;
+using BrambleRun.Platform.Input;
 using Microsoft.Xna.Framework.Input;
 
 namespace BrambleRun.Tests.MainMenu;
@@ -118,6 +119,34 @@ public sealed class HomeSceneTests
     }
 
     [Fact]
+    public void ThePadMovesTheFocusChoosesAndGoesBack()
+    {
+        using var home = new HomeHost().Open();
+        home.Engine.Gamepad.IsConnected = true;
+        Pad(home, Buttons.DPadDown);
+        Assert.Same(home.Get<UiButton>("StartMenu/Characters"), home.Focused);
+        Pad(home, Buttons.A);
+        Assert.True(home.Shows("CharacterChoose"));
+        Pad(home, Buttons.B);
+        Assert.True(home.Shows("StartMenu"));
+        Assert.False(home.Shows("CharacterChoose"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATapOrAClickPressesTheButtonUnderIt(bool touch)
+    {
+        using var home = new HomeHost().Open();
+        Tap(home, "StartMenu/Play", touch);
+        Assert.True(home.Shows("WorldsChoose"));
+        Tap(home, "WorldsChoose/World1", touch);
+        Assert.True(home.Shows("LevelsChoose/World1Levels"));
+        Tap(home, "LevelsChoose/World1Levels/Back", touch);
+        Assert.True(home.Shows("WorldsChoose"));
+    }
+
+    [Fact]
     public void TheSettingsButtonOpensTheSettingsPanelAndBackClosesIt()
     {
         using var home = new HomeHost().Open();
@@ -177,6 +206,25 @@ public sealed class HomeSceneTests
         var report = home.Host.Report();
         Assert.Equal("prefabs/Player.json", (string?)report["player"]!["character"]);
         Assert.Empty(home.Host.Log);
+    }
+
+    private static void Pad(HomeHost home, Buttons button)
+    {
+        home.Engine.Gamepad.Set(button, true);
+        home.Host.Step();
+        home.Engine.Gamepad.Set(button, false);
+        home.Host.Step();
+    }
+
+    private static void Tap(HomeHost home, string path, bool touch)
+    {
+        var at = home.Get<RectTransform>(path).ScreenRect!.Value.Center;
+        home.Engine.Pointers.Set([new Pointer(1, at, PointerPhase.Began, touch)]);
+        home.Host.Step();
+        home.Engine.Pointers.Set([new Pointer(1, at, PointerPhase.Ended, touch)]);
+        home.Host.Step();
+        home.Engine.Pointers.Set([]);
+        home.Host.Step();
     }
 
     // A panel's buttons decide their lock when the panel first shows, before their first frame.
