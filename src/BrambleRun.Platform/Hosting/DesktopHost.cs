@@ -102,6 +102,7 @@ public sealed class DesktopHost : Game
     /// <summary>The run's report, with the window's figures under "window".</summary>
     public JsonObject Report() => session.Report(report => report["window"] = new JsonObject
     {
+        ["title"] = Window.Title,
         ["width"] = Screen.width,
         ["height"] = Screen.height,
         ["scale"] = Screen.Layout.Scale,
