@@ -83,6 +83,69 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures.Take(20)));
     }
 
+    [Fact]
+    public async Task The_game_itself_exits_cleanly_or_with_code_two_and_one_line_on_damaged_content()
+    {
+        // A few trials through the real executable: the exit code and the one line are what players and tools see.
+        var source = GameSetup.FindContentFolder();
+        var kinds = Kinds(source);
+        var root = Path.Combine(Path.GetTempPath(), "bramble-fuzz-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var runs = new List<Task<string?>>();
+            for (var k = 0; k < kinds.Count; k++)
+            {
+                var (kind, files) = kinds[k];
+                var file = files[k % files.Count];
+                var content = Copy(source, Path.Combine(root, kind));
+                var path = Path.Combine(content, file);
+                File.WriteAllBytes(path, Damage(File.ReadAllBytes(path), file, new Random(77 + k)));
+                var scene = file.StartsWith("scenes/", StringComparison.Ordinal) ? "MainMenu" : "World 1-1";
+                runs.Add(RunGame(kind, file, ["--headless", "--frames", "5", "--scene", scene, "--content", content]));
+            }
+
+            var problems = (await Task.WhenAll(runs)).Where(p => p != null).ToList();
+            Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static async Task<string?> RunGame(string kind, string file, string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BrambleRun.dll"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            return $"{kind} ({file}): hung";
+        }
+
+        await output;
+        var lines = (await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("Content error:", StringComparison.Ordinal)).ToList();
+        return process.ExitCode switch
+        {
+            0 => null,
+            2 when lines.Count == 1 => null,
+            _ => $"{kind} ({file}): exit {process.ExitCode}, {await errors}",
+        };
+    }
+
     private static void RunAll(List<Trial> trials, string[] copies, List<(Trial, string)> results, List<string> failures)
     {
         var next = -1;
