@@ -25,9 +25,16 @@ internal static class ReplayBot
             var pilot = new Pilot(host, events);
             var step = 0;
             var frames = 0;
+            var lastHealth = float.MaxValue;
             while (frames < FrameLimit && GameManager.Instance?.State != GameManager.GameState.Finish)
             {
                 var player = GameManager.Instance?.Player;
+                if (player is { isPlaying: true } && player.Health < lastHealth)
+                {
+                    Console.WriteLine($"  hurt at {frames / 60f:0.00}s x={player.Transform.Position.X:0.00} y={player.Transform.Position.Y:0.00}: health {player.Health}");
+                }
+
+                lastHealth = player?.Health ?? lastHealth;
                 if (player != null && step < route.Count && route[step].Update(pilot, player))
                 {
                     Console.WriteLine($"  step {step,2} {route[step]} done at {frames / 60f:0.00}s x={player.Transform.Position.X:0.00} y={player.Transform.Position.Y:0.00}");

@@ -12,8 +12,8 @@ namespace LevelForge;
 /// <c>reach X</c> / <c>reach-left X</c>, <c>jump X [hold FRAMES] [air]</c> (jump once at or right of X and on the
 /// ground; <c>jump-left X</c> at or left of X), <c>land</c>, <c>wait FRAMES</c>, <c>seconds S</c>, <c>drop</c>,
 /// <c>climb Y</c> (wall-jump up until the feet are above Y), <c>above Y</c> / <c>below Y</c> (wait until the feet are
-/// above or below Y), <c>shoot RANGE</c> (wait for a live enemy ahead within RANGE at about the player's height,
-/// then shoot once), <c>fight</c> (fight the arena's boss until the level is won). Key names are MonoGame's
+/// above or below Y), <c>shoot RANGE [SECONDS]</c> (wait for something that hurts ahead within RANGE at about the
+/// player's height, then shoot once; give up after SECONDS, 3 by default), <c>fight</c> (fight the arena's boss until the level is won). Key names are MonoGame's
 /// (<c>D</c>, <c>Left</c>, <c>Space</c>, <c>F</c>, <c>X</c>).
 /// </remarks>
 internal static class Routes
@@ -78,7 +78,7 @@ internal static class Routes
             "seconds" => new Wait((int)MathF.Round(F(1) * 60f)),
             "drop" => new Drop(),
             "climb" => new ClimbTo(F(1)),
-            "shoot" => new ShootAhead(F(1)),
+            "shoot" => new ShootAhead(F(1), w.Length > 2 ? (int)MathF.Round(F(2) * 60f) : 180),
             "above" => new HeightReached(F(1), above: true),
             "below" => new HeightReached(F(1), above: false),
             "fight" => new FightBoss(),

@@ -195,14 +195,22 @@ internal sealed class HeightReached(float y, bool above) : Step
 }
 
 /// <summary>
-/// Waits until a live enemy stands ahead within <c>range</c> at about the player's height, then shoots once.
+/// Waits until something that hurts on touch is ahead within <c>range</c> at about the player's height, then
+/// shoots once; gives up after a few seconds with nothing in sight.
 /// </summary>
-internal sealed class ShootAhead(float range) : Step
+internal sealed class ShootAhead(float range, int patienceFrames = 180) : Step
 {
     private int held;
+    private int waited;
 
     public override bool Update(Pilot pilot, Player player)
     {
+        // Nothing came into sight: go on rather than stand there until the time runs out.
+        if (held == 0 && ++waited > patienceFrames)
+        {
+            return true;
+        }
+
         if (held > 0)
         {
             held++;
@@ -211,15 +219,15 @@ internal sealed class ShootAhead(float range) : Step
         }
 
         var facing = player.IsFacingRight ? 1f : -1f;
-        foreach (var enemy in BrambleRun.Platform.Component.FindObjectsOfType<BrambleRun.Combat.EnemyAI>())
+        foreach (var hurter in BrambleRun.Platform.Component.FindObjectsOfType<BrambleRun.Combat.qmoGiveDamageToPlayer>())
         {
-            if (enemy.IsDefeated)
+            if (!hurter.IsActiveAndEnabled || hurter.GetComponent<BrambleRun.Combat.EnemyAI>() is { IsDefeated: true })
             {
                 continue;
             }
 
-            var d = enemy.Transform.Position - player.Transform.Position;
-            if (d.X * facing > 0f && MathF.Abs(d.X) <= range && d.Y > -0.5f && d.Y < 1.5f)
+            var d = hurter.Transform.Position - player.Transform.Position;
+            if (d.X * facing > 0f && MathF.Abs(d.X) <= range && d.Y > -0.5f && d.Y < 2f)
             {
                 held = 1;
                 pilot.Set(Keys.F, true);

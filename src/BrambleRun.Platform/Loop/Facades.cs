@@ -37,6 +37,9 @@ public static class SceneManager
 
     /// <summary>Number of scenes in the build list.</summary>
     public static int SceneCount => Engine.Active.Content.BuildList.Count;
+
+    /// <summary>Whether the content folder holds a scene of that name.</summary>
+    public static bool Exists(string name) => Engine.Active.Content.FindSceneFile(name) != null;
 }
 
 /// <summary>Keyboard input, for game code.</summary>

@@ -148,8 +148,9 @@ public class qmoMenuManager : Component
         qmoGlobalValue.levelPlaying = qmoGlobalValue.HighestOpenLevel(qmoGlobalValue.worldPlaying);
         var next = LevelManager.Instance?.nextLevelName;
 
-        // A level that names no next level would leave the loading screen up for good; go home instead.
-        SceneManager.LoadScene(string.IsNullOrEmpty(next) ? HomeSceneName : next);
+        // A level that names no next level, or one that is not there, would leave the loading screen up for
+        // good; go home instead.
+        SceneManager.LoadScene(string.IsNullOrEmpty(next) || !SceneManager.Exists(next) ? HomeSceneName : next);
     }
 
     /// <summary>Loads the home scene.</summary>

@@ -48,6 +48,7 @@ public sealed class MenuFlowTests
         // scene, action, scene loaded
         { "Flow", nameof(qmoMenuManager.RestartGame), "Flow" },
         { "Flow", nameof(qmoMenuManager.NextLevel), "Flow2" },
+        { "FlowNoNext", nameof(qmoMenuManager.NextLevel), "MainMenu" },
         { "Flow", nameof(qmoMenuManager.HomeScene), "MainMenu" },
         { "FlowLast", nameof(qmoMenuManager.GotoCheckPoint), "FlowLast" },
     };
