@@ -44,6 +44,7 @@ internal static class QuickRun
         figures["triggerContacts"] = level.World.TriggerContactCount;
         Core.CoreFigures.Measure(figures);
         Enemies.EnemyFigures.Measure(figures, (double)figures["aetherRayMedianNs"]!);
+        Game.PlatformFigures.Measure(figures);
         return figures;
     }
 

@@ -95,7 +95,7 @@ public sealed class BenchContent : IDisposable
             """;
     }
 
-    private static string FindRepoContent()
+    internal static string FindRepoContent()
     {
         foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {

@@ -29,11 +29,15 @@ public static class CoreFigures
         using var host = BenchContent.Host(contentFolder);
         host.LoadScene("Crowd");
         host.Step(600);
+        return TimeFrames(host, 2000);
+    }
 
-        const int Frames = 2000;
-        var costs = new double[Frames];
+    /// <summary>Median milliseconds and bytes allocated per frame over so many frames of a warmed-up host.</summary>
+    public static (double MedianMs, long BytesPerFrame) TimeFrames(HeadlessHost host, int frames)
+    {
+        var costs = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
             host.Engine.Frame(HeadlessHost.FrameTime);
@@ -43,7 +47,7 @@ public static class CoreFigures
 
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(costs);
-        return (costs[Frames / 2], bytes / Frames);
+        return (costs[frames / 2], bytes / frames);
     }
 
     /// <summary>Bytes allocated per frame while 40 kinematic bodies are moved by code over a floor (characters, bullets).</summary>

@@ -74,6 +74,56 @@ public static class AtomicFile
     }
 
     /// <summary>
+    /// Reads a small file kept for the player without ever blocking or filling memory: null when it is missing,
+    /// or null with <paramref name="problem"/> when it is not a regular file (a pipe would wait forever), is larger
+    /// than <paramref name="maxBytes"/>, or cannot be read.
+    /// </summary>
+    public static byte[]? ReadSmall(string path, long maxBytes, out string? problem)
+    {
+        problem = null;
+        if (Directory.Exists(path))
+        {
+            problem = "is a folder";
+            return null;
+        }
+
+        var info = new FileInfo(path);
+        if (!info.Exists)
+        {
+            return null;
+        }
+
+        if (!FileKind.IsRegularFile(path))
+        {
+            problem = "is not a regular file";
+            return null;
+        }
+
+        if (info.Length > maxBytes)
+        {
+            problem = $"is {info.Length:N0} bytes, more than the {maxBytes:N0} it may have";
+            return null;
+        }
+
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length <= maxBytes)
+            {
+                return bytes;
+            }
+
+            problem = "grew while being read";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot be read ({e.Message})";
+        }
+
+        return null;
+    }
+
+    /// <summary>
     /// Moves an unreadable file to <c>NAME.corrupt-yyyyMMdd-HHmmss</c> (with a counter when taken); returns the new
     /// path, or null with the reason when it could not be moved.
     /// </summary>

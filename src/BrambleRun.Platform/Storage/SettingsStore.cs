@@ -13,6 +13,9 @@ namespace BrambleRun.Platform.Storage;
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>Largest settings file read; a real one is about two kilobytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>The file's name beside the preferences.</summary>
     public const string DefaultFileName = "settings.json";
 
@@ -255,25 +258,31 @@ public sealed class SettingsStore
             return;
         }
 
-        string? problem;
-        try
+        var bytes = AtomicFile.ReadSmall(path, MaxFileBytes, out var problem);
+        if (bytes == null && !FileKind.IsRegularFile(path))
         {
-            problem = Read(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"cannot be read ({e.Message})";
+            // A pipe or device in its place is never opened, moved or replaced.
+            writeBlocked = true;
+            log($"Settings file {path} {problem}; using the default settings and not saving them this session.");
+            return;
         }
 
+        problem ??= Read(bytes!);
         if (problem == null)
         {
             dirty = false;
             return;
         }
 
-        // Whatever was read before the fault goes: the defaults, all of them, are what the log line promises.
+        // Whatever was read before the fault goes: the last good copy, or else the defaults, are what the log line promises.
         ResetToDefaults();
-        dirty = false;
+        var restored = AtomicFile.ReadSmall(AtomicFile.BackupPathFor(path), MaxFileBytes, out _) is { } good && Read(good) == null;
+        if (!restored)
+        {
+            ResetToDefaults();
+        }
+
+        dirty = restored;
         var backup = AtomicFile.MoveAside(path, clock(), out var failure);
         if (backup == null)
         {
@@ -282,7 +291,9 @@ public sealed class SettingsStore
             return;
         }
 
-        log($"Settings file {path} {problem}; moved it to {backup} and started with the default settings.");
+        log(restored
+            ? $"Settings file {path} {problem}; moved it to {backup} and restored the last good copy {AtomicFile.BackupPathFor(path)}."
+            : $"Settings file {path} {problem}; moved it to {backup} and started with the default settings.");
     }
 
     // Reads into this store; returns what is wrong, or null.

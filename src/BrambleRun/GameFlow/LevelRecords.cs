@@ -45,16 +45,25 @@ public sealed class LevelRecords
             return records;
         }
 
-        string? problem;
-        try
+        // A pipe in its place would hang the start: such a file is never opened, and never saved over.
+        var bytes = AtomicFile.ReadSmall(path, 1 << 20, out var problem);
+        if (bytes == null && !FileKind.IsRegularFile(path))
         {
-            var bytes = File.ReadAllBytes(path);
-            problem = bytes.Length > 1 << 20 ? "is larger than 1 MB" : records.Parse(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"Records file {path} could not be read ({e.Message}); the records of this run start empty and are not saved over it.");
+            log($"Records file {path} {problem}; the records of this run start empty and are not saved over it.");
             return new LevelRecords(string.Empty);
+        }
+
+        problem ??= records.Parse(bytes!);
+        if (problem != null)
+        {
+            // The last good copy the writer kept beside it stands in for a damaged file.
+            var good = new LevelRecords(path);
+            if (AtomicFile.ReadSmall(AtomicFile.BackupPathFor(path), 1 << 20, out _) is { } backup && good.Parse(backup) == null)
+            {
+                var movedAside = AtomicFile.MoveAside(path, DateTime.Now, out _);
+                log($"Records file {path} {problem}; {(movedAside != null ? $"moved it to {movedAside} and " : string.Empty)}restored the last good copy.");
+                return good;
+            }
         }
 
         if (problem != null)

@@ -92,7 +92,7 @@ public class PlayerFeedback : Component
     {
         player = watched;
         controller = watched?.GetComponent<qmoController2D>();
-        look = watched?.GetComponent<SpriteRenderer>();
+        look = watched?.GetComponentInChildren<SpriteRenderer>();
         lookColor = look?.color ?? Color.White;
         lastHealth = watched?.Health ?? 0;
         wasGrounded = true;

@@ -97,6 +97,12 @@ public class qmoMenu_Gameover : Component
         {
             StartOver?.SetActive(true);
             Buttons?.SetActive(false);
+
+            // The only choice left takes the keys' focus, so Confirm starts over at once.
+            if (GetComponent<UiPanel>() is { } panel && StartOver?.GetComponent<UiButton>() is { } startOver)
+            {
+                panel.defaultFocus = startOver;
+            }
         }
     }
 }

@@ -159,6 +159,27 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.True(third.Saves);
     }
 
+    [Fact]
+    public async Task Settings_come_back_from_their_last_good_copy_and_a_pipe_in_their_place_is_left_alone()
+    {
+        var path = temp.File("settings.json");
+        var settings = SettingsStore.Open(path, log.Add);
+        settings.MusicVolume = 0.25f;
+        settings.Flush();
+        settings.MusicVolume = 0.5f;
+        settings.Flush();
+        File.WriteAllText(path, "{ \"musicVolume\": ");
+
+        Assert.Equal(0.25f, SettingsStore.Open(path, log.Add).MusicVolume);
+
+        var pipe = temp.File("piped.json");
+        Run("mkfifo", pipe);
+        var open = Task.Run(() => SettingsStore.Open(pipe, log.Add));
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10))) == open, "opening the settings hung on a pipe");
+        (await open).Flush();
+        Assert.False(FileKind.IsRegularFile(pipe));
+    }
+
     [Theory]
     [InlineData("missing", null)]
     [InlineData("ours", null)]

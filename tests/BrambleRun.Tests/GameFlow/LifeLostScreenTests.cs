@@ -39,5 +39,12 @@ public sealed class LifeLostScreenTests
 
         flow.StepUntil(() => flow.Menu.Gameover!.ActiveSelf, 3f);
         Assert.Equal((reason, heading), (flow.Text("Gameover/Panel/Reason").text, flow.Text("Gameover/Panel/Heading").text));
+
+        // Once the count has dropped, the keys' focus is on the first choice: Confirm takes it at once.
+        flow.Seconds(1.2f);
+        Assert.Equal(lives > 1 ? "Continue" : "StartOver", UiEventSystem.Of(flow.Engine).Focused?.Name);
+        flow.Host.Press(Microsoft.Xna.Framework.Input.Keys.Enter);
+        flow.Step();
+        Assert.True(lives > 1 ? flow.Game.State == GameManager.GameState.Playing : flow.Engine.IsLoadingScene, "Confirm did not take the focused choice");
     }
 }
