@@ -441,12 +441,14 @@ public sealed class Engine : IDisposable
             system.SceneUnloading(this, old);
         }
 
+        old.TearingDown = true;
         foreach (var root in old.Roots.ToArray())
         {
             Lifecycle.DestroyNow(root);
         }
 
         Lifecycle.FlushDestroys();
+        old.ClearRoots();
         Lifecycle.ForgetDelayedDestroysOf(old);
         old.IsRunning = false;
     }

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace BrambleRun.Platform.Tests.Core;
+
+/// <summary>
+/// Switching to a level and away again costs time in proportion to its objects: a level eight times larger takes well under
+/// eight squared times as long, under three times the eight that linear cost gives (the ratio of two sizes measured in the same run, not a time).
+/// </summary>
+public sealed class LevelSwitchScalingTests : IDisposable
+{
+    private const int Small = 1500;
+    private const int Large = Small * 8;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "bramble-switch-" + Guid.NewGuid().ToString("N"));
+
+    public LevelSwitchScalingTests()
+    {
+        CopyTree(EngineFixture.Folder("render"), folder);
+        File.WriteAllText(Path.Combine(folder, "scenes.json"), """{ "scenes": ["Render", "Small", "Large"] }""");
+        WriteLevel("Small", Small);
+        WriteLevel("Large", Large);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void SwitchingThroughALevelEightTimesLargerTakesAboutEightTimesAsLong()
+    {
+        using var host = EngineFixture.Host(configure: o => o.ContentFolder = folder);
+        Leave(host, "Small");
+        var small = double.MaxValue;
+        var large = double.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            small = Math.Min(small, Leave(host, "Small"));
+            large = Math.Min(large, Leave(host, "Large"));
+        }
+
+        var ratio = large / small;
+        Assert.True(ratio < 24, $"switching through {Large} objects took {ratio:0.0} times as long as through {Small} ({large:0.0} ms against {small:0.0} ms)");
+    }
+
+    private static double Leave(Platform.Hosting.HeadlessHost host, string level)
+    {
+        // In and out again: building the level, one frame of it, and tearing it down.
+        var clock = Stopwatch.StartNew();
+        host.LoadScene(level);
+        host.Step();
+        host.LoadScene("Render");
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    private void WriteLevel(string name, int count)
+    {
+        var text = new StringBuilder("""{ "objects": [ { "name": "Camera", "components": [ { "type": "Camera2D" } ] }""");
+        for (var i = 0; i < count; i++)
+        {
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $$""", { "name": "P{{i}}", "position": [{{i % 200}}, {{i / 200}}], "components": [ { "type": "SpriteRenderer", "sprite": "sprites/test/blocks.json#red" }, { "type": "BoxCollider2D", "isTrigger": true }, { "type": "SparkProbe" } ] }""");
+        }
+
+        text.Append("] }");
+        File.WriteAllText(Path.Combine(folder, "scenes", name + ".json"), text.ToString());
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+        }
+    }
+}
