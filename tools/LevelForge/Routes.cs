@@ -13,7 +13,10 @@ namespace LevelForge;
 /// ground; <c>jump-left X</c> at or left of X), <c>land</c>, <c>wait FRAMES</c>, <c>seconds S</c>, <c>drop</c>,
 /// <c>climb Y</c> (wall-jump up until the feet are above Y), <c>above Y</c> / <c>below Y</c> (wait until the feet are
 /// above or below Y), <c>shoot RANGE [SECONDS]</c> (wait for something that hurts ahead within RANGE at about the
-/// player's height, then shoot once; give up after SECONDS, 3 by default), <c>fight</c> (fight the arena's boss until the level is won), <c>after-leap RANGE</c> (wait until the nearest fireball within RANGE falls back into its lava), <c>after-burst RANGE</c> (wait until the nearest flame jet within RANGE ends a burst). Key names are MonoGame's
+/// player's height, then shoot once; give up after SECONDS, 3 by default), <c>strike RANGE [SECONDS]</c> (the same with a
+/// melee strike), <c>fight</c> (fight the arena's boss until the level is won), <c>after-leap RANGE</c> (wait until the
+/// nearest fireball within RANGE falls back into its lava), <c>after-burst RANGE</c> (wait until the nearest flame jet
+/// within RANGE ends a burst). Key names are MonoGame's
 /// (<c>D</c>, <c>Left</c>, <c>Space</c>, <c>F</c>, <c>X</c>).
 /// </remarks>
 internal static class Routes
@@ -79,6 +82,7 @@ internal static class Routes
             "drop" => new Drop(),
             "climb" => new ClimbTo(F(1)),
             "shoot" => new ShootAhead(F(1), w.Length > 2 ? (int)MathF.Round(F(2) * 60f) : 180),
+            "strike" => new ShootAhead(F(1), w.Length > 2 ? (int)MathF.Round(F(2) * 60f) : 180, Keys.X),
             "above" => new HeightReached(F(1), above: true),
             "below" => new HeightReached(F(1), above: false),
             "fight" => new FightBoss(),

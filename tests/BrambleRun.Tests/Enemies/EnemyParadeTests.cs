@@ -24,4 +24,50 @@ public sealed class EnemyParadeTests : IDisposable
         var report = world.Host.Report()["enemies"]!.AsObject();
         Assert.Equal((7, 0), ((int)report["alive"]!, (int)report["defeated"]!));
     }
+
+    [Fact]
+    public void TheGuidesShowTheLineOfFireTheDetectionZonesAndTheGroupLinks()
+    {
+        var shooter = world.Get<MonsterSimpleAI>("Shooter");
+        var fire = Guides(shooter);
+        var line = Assert.Single(fire.Lines);
+        Assert.Equal(shooter.detectDistance, Vector2.Distance(line.From, line.To), 3);
+        Assert.Equal(Math.Sign(shooter.Direction.X), Math.Sign(line.To.X - line.From.X));
+        Assert.True(line.Color.B > line.Color.R, "the line of fire is blue");
+        Assert.Empty(Guides(world.Get<MonsterSimpleAI>("Walker")).Lines);
+
+        var zone = Guides(world.Object("Bird").FindChild("DetectZone")!.GetComponent<qmoBirdDetectPlayerHelper>()!);
+        Assert.Equal(new Vector2(12, 7), Assert.Single(zone.Boxes).Size);
+        Assert.Single(zone.Lines);
+
+        var fish = world.Get<qmoMonsterFish>("LeapingFish");
+        Assert.Equal(fish.Transform.Position + fish.Attackdirection, Assert.Single(Guides(fish).Lines).To);
+        Assert.Single(Guides(world.Object("LeapingFish").FindChild("Detector")!.GetComponent<qmoMonsterFishDetect>()!).Boxes);
+
+        var group = Guides(world.Get<qmoMonsterTriggerHelper>("Group"));
+        Assert.Single(group.Lines);
+        Assert.Single(group.Boxes);
+    }
+
+    private static GuideLog Guides(Component component)
+    {
+        var log = new GuideLog();
+        component.OnDrawGuides(log);
+        return log;
+    }
+
+    private sealed class GuideLog : IGuidePainter
+    {
+        public List<(Vector2 From, Vector2 To, Color Color)> Lines { get; } = new();
+
+        public List<(Vector2 Center, Vector2 Size)> Boxes { get; } = new();
+
+        public void DrawLine(Vector2 start, Vector2 finish, Color color) => Lines.Add((start, finish, color));
+
+        public void DrawWireBox(Vector2 center, Vector2 size, Color color) => Boxes.Add((center, size));
+
+        public void DrawWireCircle(Vector2 center, float radius, Color color)
+        {
+        }
+    }
 }
