@@ -256,7 +256,8 @@ public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener, IEn
             }
         }
 
-        if (instigator != null && IsBlock(instigator))
+        // A block bumped from below kills outright, whatever the health.
+        if (instigator != null && instigator.GetComponent<LevelObjects.qmoBlock>() != null)
         {
             isDead = true;
         }
@@ -457,22 +458,6 @@ public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener, IEn
         _fireIn = fireRate;
         var shot = Instantiate(projectile, (PointSpawn ?? Transform).Position, 0f);
         shot.GetComponent<qmoProjectile>()?.Initialize(GameObject, _direction, Vector2.Zero);
-    }
-
-    // The block belongs to the level objects, built beside the enemies; it is known by its name so that
-    // neither side needs the other to build.
-    private static bool IsBlock(SceneObject instigator)
-    {
-        var components = instigator.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i].GetType().Name == "qmoBlock")
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     // Built once per value, so a kill after a respawn builds no text again.
