@@ -15,7 +15,7 @@ public sealed class LevelSwitchScalingTests : IDisposable
 
     public LevelSwitchScalingTests()
     {
-        CopyTree(EngineFixture.Folder("render"), folder);
+        EngineFixture.CopyTree(EngineFixture.Folder("render"), folder);
         File.WriteAllText(Path.Combine(folder, "scenes.json"), """{ "scenes": ["Render", "Small", "Large"] }""");
         WriteLevel("Small", Small);
         WriteLevel("Large", Large);
@@ -60,19 +60,5 @@ public sealed class LevelSwitchScalingTests : IDisposable
 
         text.Append("] }");
         File.WriteAllText(Path.Combine(folder, "scenes", name + ".json"), text.ToString());
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
-        }
     }
 }
