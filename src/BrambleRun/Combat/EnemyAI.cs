@@ -465,7 +465,7 @@ public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener, IEn
     {
         if (pointText == null || pointTextValue != points)
         {
-            pointText = "+" + points.ToString(CultureInfo.InvariantCulture);
+            pointText = AmountText.Plus(points);
             pointTextValue = points;
         }
 
