@@ -14,7 +14,9 @@ namespace LevelForge;
 /// <c>climb Y</c> (wall-jump up until the feet are above Y), <c>above Y</c> / <c>below Y</c> (wait until the feet are
 /// above or below Y), <c>shoot RANGE [SECONDS]</c> (wait for something that hurts ahead within RANGE at about the
 /// player's height, then shoot once; give up after SECONDS, 3 by default), <c>strike RANGE [SECONDS]</c> (the same with a
-/// melee strike), <c>fight</c> (fight the arena's boss until the level is won). Key names are MonoGame's
+/// melee strike), <c>fight</c> (fight the arena's boss until the level is won), <c>after-leap RANGE</c> (wait until the
+/// nearest fireball within RANGE falls back into its lava), <c>after-burst RANGE</c> (wait until the nearest flame jet
+/// within RANGE ends a burst). Key names are MonoGame's
 /// (<c>D</c>, <c>Left</c>, <c>Space</c>, <c>F</c>, <c>X</c>).
 /// </remarks>
 internal static class Routes
@@ -84,6 +86,8 @@ internal static class Routes
             "above" => new HeightReached(F(1), above: true),
             "below" => new HeightReached(F(1), above: false),
             "fight" => new FightBoss(),
+            "after-leap" => new AfterLeap(F(1)),
+            "after-burst" => new AfterBurst(F(1)),
             _ => throw new FormatException($"unknown step '{w[0]}'"),
         };
     }
