@@ -13,7 +13,8 @@ namespace LevelForge;
 /// ground; <c>jump-left X</c> at or left of X), <c>land</c>, <c>wait FRAMES</c>, <c>seconds S</c>, <c>drop</c>,
 /// <c>climb Y</c> (wall-jump up until the feet are above Y), <c>above Y</c> / <c>below Y</c> (wait until the feet are
 /// above or below Y), <c>shoot RANGE [SECONDS]</c> (wait for something that hurts ahead within RANGE at about the
-/// player's height, then shoot once; give up after SECONDS, 3 by default), <c>fight</c> (fight the arena's boss until the level is won),
+/// player's height, then shoot once; give up after SECONDS, 3 by default), <c>strike RANGE [SECONDS]</c> (the same with a
+/// melee strike), <c>fight</c> (fight the arena's boss until the level is won),
 /// <c>dodge RANGE [SECONDS]</c> (jump over the next thing that hurts coming at the feet within RANGE ahead),
 /// <c>platform X [Y]</c> (wait until a moving platform's middle is at X, and Y when given), <c>clear X0 X1 Y</c> (wait
 /// until nothing that hurts is between X0 and X1 above Y), <c>seen X0 X1 Y</c> (wait until something is). Key names are MonoGame's
@@ -82,6 +83,7 @@ internal static class Routes
             "drop" => new Drop(),
             "climb" => new ClimbTo(F(1)),
             "shoot" => new ShootAhead(F(1), w.Length > 2 ? (int)MathF.Round(F(2) * 60f) : 180),
+            "strike" => new ShootAhead(F(1), w.Length > 2 ? (int)MathF.Round(F(2) * 60f) : 180, Keys.X),
             "above" => new HeightReached(F(1), above: true),
             "below" => new HeightReached(F(1), above: false),
             "fight" => new FightBoss(),

@@ -196,9 +196,9 @@ internal sealed class HeightReached(float y, bool above) : Step
 
 /// <summary>
 /// Waits until something that hurts on touch is ahead within <c>range</c> at about the player's height, then
-/// shoots once; gives up after a few seconds with nothing in sight.
+/// shoots once (or strikes, with the strike key); gives up after a few seconds with nothing in sight.
 /// </summary>
-internal sealed class ShootAhead(float range, int patienceFrames = 180) : Step
+internal sealed class ShootAhead(float range, int patienceFrames = 180, Keys attack = Keys.F) : Step
 {
     private int held;
     private int waited;
@@ -214,7 +214,7 @@ internal sealed class ShootAhead(float range, int patienceFrames = 180) : Step
         if (held > 0)
         {
             held++;
-            pilot.Set(Keys.F, held <= 2);
+            pilot.Set(attack, held <= 2);
             return held > 2;
         }
 
@@ -230,7 +230,7 @@ internal sealed class ShootAhead(float range, int patienceFrames = 180) : Step
             if (d.X * facing > 0f && MathF.Abs(d.X) <= range && d.Y > -0.5f && d.Y < 2f)
             {
                 held = 1;
-                pilot.Set(Keys.F, true);
+                pilot.Set(attack, true);
                 return false;
             }
         }
@@ -238,5 +238,5 @@ internal sealed class ShootAhead(float range, int patienceFrames = 180) : Step
         return false;
     }
 
-    public override string ToString() => $"shoot an enemy within {range}";
+    public override string ToString() => $"{(attack == Keys.F ? "shoot" : "strike")} an enemy within {range}";
 }

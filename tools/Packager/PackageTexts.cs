@@ -76,11 +76,15 @@ internal static class PackageTexts
 
     public static string Readme(string version, TargetPlatform platform)
     {
-        var (start, saves) = platform.Kind switch
+        var (start, saves, program) = platform.Kind switch
         {
-            PackageKind.Windows => ("Run BrambleRun.exe.", @"%APPDATA%\BrambleRun"),
-            PackageKind.MacOS => ("Open Bramble Run.app (the first time: right-click it and choose Open, as it is not notarised).", "~/Library/Application Support/BrambleRun"),
-            _ => ("Run ./BrambleRun, or ./install-menu-entry.sh once to add the game to your menu.", "~/.local/share/bramble-run"),
+            PackageKind.Windows => ("Run BrambleRun.exe.", @"%APPDATA%\BrambleRun", "BrambleRun.exe"),
+            PackageKind.MacOS => (
+                "Open Bramble Run.app. It is not notarised: the first time, right-click it and choose Open; should macOS call it\n"
+                + "damaged, run  xattr -dr com.apple.quarantine \"Bramble Run.app\"  in Terminal once.",
+                "~/Library/Application Support/BrambleRun",
+                "\"Bramble Run.app/Contents/MacOS/BrambleRun\""),
+            _ => ("Run ./BrambleRun, or ./install-menu-entry.sh once to add the game to your menu.", "~/.local/share/bramble-run", "./BrambleRun"),
         };
         return $"""
             Bramble Run {version} ({platform.Rid})
@@ -88,7 +92,7 @@ internal static class PackageTexts
             {start}
             Nothing else needs installing; the game may live in any folder, even a read-only one.
             Saved progress, settings, the log and any crash report are kept in {saves}.
-            BrambleRun --help lists the command-line options.
+            {program} --help lists the command-line options.
 
             """;
     }

@@ -55,6 +55,11 @@ internal sealed class HostSession : IDisposable
             GameRandom.Seed(options.Seed ?? defaultSeed);
             var content = new ContentLibrary(contentFolder, types);
             var preferences = new PreferencesStore(prefsPath, log.Info);
+            if (options.Prefs == null && defaultPrefs != null)
+            {
+                preferences.Claim();
+            }
+
             var settings = SettingsStore.Open(Path.Combine(Path.GetDirectoryName(preferences.FilePath) ?? ".", SettingsStore.DefaultFileName), log.Info);
             Engine = new Engine(content, preferences, log, settings) { CatchComponentErrors = options.CatchComponentErrors };
             Engine.GameEvent += OnGameEvent;

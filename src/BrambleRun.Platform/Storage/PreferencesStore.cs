@@ -186,6 +186,16 @@ public sealed class PreferencesStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Takes the save for this copy now rather than at its first write, so a second running copy learns at start
+    /// that it will not save (a player's run does this; tools and tests take it when they first write).
+    /// </summary>
+    public void Claim()
+    {
+        if (_lock == null && !_writeBlocked)
+            TakeLock();
+    }
+
     /// <summary>Lets another copy of the game write the save.</summary>
     public void Dispose()
     {

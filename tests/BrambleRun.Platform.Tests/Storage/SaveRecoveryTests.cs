@@ -149,6 +149,14 @@ public sealed class SaveRecoveryTests : IDisposable
             Assert.Contains("Another copy", notice, StringComparison.Ordinal);
         }
 
+        using (var claimed = Open())
+        {
+            // A player's copy claims the save at start and is told at once.
+            claimed.Claim();
+            Assert.False(claimed.Saves);
+            Assert.True(claimed.TryTakeNotice(out _));
+        }
+
         first.SetInt("Coins", 11);
         first.Flush();
         first.Dispose();

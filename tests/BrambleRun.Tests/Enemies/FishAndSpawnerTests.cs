@@ -50,9 +50,16 @@ public sealed class FishAndSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void ASwimmingFishIsRemovedByAnyHitWithoutPoints()
+    public void ASwimmingFishSwimsItsRouteFacingItsWayAndIsRemovedByAnyHitWithoutPoints()
     {
         var fish = world.Spawn<qmoFishAI>("prefabs/enemies/SwimmingFish.json", new Vector2(30, 3));
+        var art = fish.GameObject.FindChild("Sprite")!.GetComponent<SpriteRenderer>()!;
+        world.Seconds(1f);
+        Assert.InRange(fish.Transform.Position.X, 26f, 29.5f);
+        Assert.True(art.flipX, "faces left, the way it swims");
+        world.Seconds(3.5f);
+        Assert.False(art.flipX, "on its way back it faces right");
+
         fish.TakeDamage(0f, Vector2.Zero, world.Player.GameObject);
 
         Assert.False(fish.GameObject.ActiveSelf);

@@ -8,12 +8,12 @@ namespace BrambleRun.Tests.MainMenu;
 /// <summary>A headless run of the game's own content that starts in the home scene.</summary>
 internal sealed class HomeHost : IDisposable
 {
-    public HomeHost()
+    public HomeHost(string? contentFolder = null)
     {
         qmoGlobalValue.worldPlaying = 1;
         qmoGlobalValue.levelPlaying = 1;
         AudioSettings.MasterVolume = 1f;
-        Host = new HeadlessHost(GameSetup.Apply(new HostOptions { Headless = true, EchoLog = false }));
+        Host = new HeadlessHost(GameSetup.Apply(new HostOptions { Headless = true, EchoLog = false, ContentFolder = contentFolder }));
     }
 
     public HeadlessHost Host { get; }

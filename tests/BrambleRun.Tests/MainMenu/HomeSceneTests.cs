@@ -1,3 +1,4 @@
+using BrambleRun.Hosting;
 using BrambleRun.GameFlow;
 using BrambleRun.MainMenu;
 using BrambleRun.Platform.Hosting;
@@ -177,7 +178,30 @@ public sealed class HomeSceneTests
     [Fact]
     public void AnOpenButtonForALevelNotMadeYetSaysSoAndNeverLoads()
     {
-        using var home = new HomeHost().WithPrefs(("1", 2)).Open();
+        // The shipped game may have every level made by now: a copy of its content without World 1-2 shows the case.
+        var content = Path.Combine(Path.GetTempPath(), "bramble-home-" + Guid.NewGuid().ToString("N"));
+        var shipped = GameSetup.FindContentFolder();
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        File.Delete(Path.Combine(content, "levels", "World 1-2.tmj"));
+        try
+        {
+            ALevelNotMadeYetSaysSoAndNeverLoads(content);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    private static void ALevelNotMadeYetSaysSoAndNeverLoads(string content)
+    {
+        using var home = new HomeHost(content).WithPrefs(("1", 2)).Open();
         home.Home.OpenWorldChoose();
         home.Click("WorldsChoose/World1");
         var level = home.Get<qmoMainMenu_Level>("LevelsChoose/World1Levels/Level2");
