@@ -93,3 +93,72 @@ internal sealed class ClearAbove(float x0, float x1, float y, bool sight = false
 
     public override string ToString() => sight ? $"wait for something that hurts between x {x0} and {x1} above y {y}" : $"wait until nothing hurts between x {x0} and {x1} above y {y}";
 }
+
+/// <summary>
+/// Closes in on the nearest thing that hurts ahead (within 8 units, at about the player's height) until it is within
+/// <c>range</c>, then strikes once and waits out the strike's cool-down; gives up after a few seconds with nothing in
+/// sight. The run key is let go at the end.
+/// </summary>
+internal sealed class StrikeApproach(float range, int patienceFrames = 300) : Step
+{
+    private const int CoolDownFrames = 24;
+    private const float CreepDistance = 3f;
+    private int waited;
+    private int creep;
+    private int struck;
+
+    public override bool Update(Pilot pilot, Player player)
+    {
+        var ahead = player.IsFacingRight ? Keys.D : Keys.A;
+        if (struck > 0)
+        {
+            struck++;
+            pilot.Set(Keys.X, struck <= 3);
+            return struck > CoolDownFrames;
+        }
+
+        var distance = Nearest(player);
+        if (distance is not { } d)
+        {
+            pilot.Set(ahead, false);
+            return ++waited > patienceFrames;
+        }
+
+        if (d > range)
+        {
+            // Close by it creeps, so neither the run nor the enemy's own walk carries the player into it.
+            creep++;
+            pilot.Set(ahead, d > CreepDistance || creep % 6 == 0);
+            return false;
+        }
+
+        pilot.Set(ahead, false);
+        pilot.Set(Keys.X, true);
+        struck = 1;
+        return false;
+    }
+
+    public override string ToString() => $"close in and strike within {range}";
+
+    private static float? Nearest(Player player)
+    {
+        var facing = player.IsFacingRight ? 1f : -1f;
+        float? best = null;
+        foreach (var hurter in Component.FindObjectsOfType<qmoGiveDamageToPlayer>())
+        {
+            if (!hurter.IsActiveAndEnabled || hurter.GetComponent<EnemyAI>() is { IsDefeated: true })
+            {
+                continue;
+            }
+
+            var d = hurter.Transform.Position - player.Transform.Position;
+            var ahead = d.X * facing;
+            if (ahead > 0f && ahead <= 8f && d.Y > -0.5f && d.Y < 2.5f && (best == null || ahead < best))
+            {
+                best = ahead;
+            }
+        }
+
+        return best;
+    }
+}
