@@ -20,6 +20,9 @@ public interface IEngineSystem
 
     /// <summary>The scene is about to be torn down.</summary>
     void SceneUnloading(Engine engine, Scene scene) { }
+
+    /// <summary>The scene's objects are all destroyed.</summary>
+    void SceneUnloaded(Engine engine) { }
 }
 
 /// <summary>
@@ -449,6 +452,11 @@ public sealed class Engine : IDisposable
 
         Lifecycle.FlushDestroys();
         old.ClearRoots();
+        foreach (var system in systems)
+        {
+            system.SceneUnloaded(this);
+        }
+
         Lifecycle.ForgetDelayedDestroysOf(old);
         old.IsRunning = false;
     }

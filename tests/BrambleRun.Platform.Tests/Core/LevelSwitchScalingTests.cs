@@ -4,12 +4,12 @@ using System.Text;
 namespace BrambleRun.Platform.Tests.Core;
 
 /// <summary>
-/// Switching to a level and away again costs time in proportion to its objects: a level eight times larger takes well under
-/// eight squared times as long, under three times the eight that linear cost gives (the ratio of two sizes measured in the same run, not a time).
+/// Leaving a level costs time in proportion to its objects: a level eight times larger takes well under
+/// eight squared times as long, at most two and a half times the eight that linear cost gives (the ratio of two sizes measured in the same run, not a time).
 /// </summary>
 public sealed class LevelSwitchScalingTests : IDisposable
 {
-    private const int Small = 1500;
+    private const int Small = 3000;
     private const int Large = Small * 8;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "bramble-switch-" + Guid.NewGuid().ToString("N"));
 
@@ -24,28 +24,31 @@ public sealed class LevelSwitchScalingTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void SwitchingThroughALevelEightTimesLargerTakesAboutEightTimesAsLong()
+    public void LeavingALevelEightTimesLargerTakesAboutEightTimesAsLong()
     {
         using var host = EngineFixture.Host(configure: o => o.ContentFolder = folder);
         Leave(host, "Small");
         var small = double.MaxValue;
         var large = double.MaxValue;
-        for (var round = 0; round < 3; round++)
+        for (var round = 0; round < 5; round++)
         {
             small = Math.Min(small, Leave(host, "Small"));
             large = Math.Min(large, Leave(host, "Large"));
         }
 
         var ratio = large / small;
-        Assert.True(ratio < 24, $"switching through {Large} objects took {ratio:0.0} times as long as through {Small} ({large:0.0} ms against {small:0.0} ms)");
+        Assert.True(ratio < 20, $"leaving {Large} objects took {ratio:0.0} times as long as leaving {Small} ({large:0.0} ms against {small:0.0} ms)");
     }
 
     private static double Leave(Platform.Hosting.HeadlessHost host, string level)
     {
-        // In and out again: building the level, one frame of it, and tearing it down.
-        var clock = Stopwatch.StartNew();
+        // Tearing the level down is where cost grew with the square of its objects; collecting first keeps a
+        // garbage collection left over from building it out of the figure.
         host.LoadScene(level);
         host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var clock = Stopwatch.StartNew();
         host.LoadScene("Render");
         return clock.Elapsed.TotalMilliseconds;
     }
