@@ -14,7 +14,8 @@ namespace LevelForge;
 /// <c>climb Y</c> (wall-jump up until the feet are above Y), <c>above Y</c> / <c>below Y</c> (wait until the feet are
 /// above or below Y), <c>shoot RANGE [SECONDS]</c> (wait for something that hurts ahead within RANGE at about the
 /// player's height, then shoot once; give up after SECONDS, 3 by default), <c>strike RANGE [SECONDS]</c> (the same with a
-/// melee strike), <c>fight</c> (fight the arena's boss until the level is won). Key names are MonoGame's
+/// melee strike), <c>fight</c> (fight the arena's boss until the level is won), <c>platform X [RANGE [Y]]</c> (wait until a moving
+/// platform's middle is within RANGE, 0.5 by default, of x and of y when given). Key names are MonoGame's
 /// (<c>D</c>, <c>Left</c>, <c>Space</c>, <c>F</c>, <c>X</c>).
 /// </remarks>
 internal static class Routes
@@ -84,6 +85,7 @@ internal static class Routes
             "above" => new HeightReached(F(1), above: true),
             "below" => new HeightReached(F(1), above: false),
             "fight" => new FightBoss(),
+            "platform" => new WaitForPlatform(F(1), w.Length > 2 ? F(2) : 0.5f, w.Length > 3 ? F(3) : null),
             _ => throw new FormatException($"unknown step '{w[0]}'"),
         };
     }
