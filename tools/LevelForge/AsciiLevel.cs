@@ -169,6 +169,7 @@ internal sealed class AsciiLevel
             objects.Add(obj);
         }
 
+        ObjectReferences.Resolve(objects);
         return objects;
     }
 
@@ -243,6 +244,12 @@ internal sealed class AsciiLevel
                 }
 
                 obj.References.Add((name, target));
+                continue;
+            }
+
+            if (value is string named && ObjectReferences.IsReference(named))
+            {
+                ObjectReferences.Defer(obj, name, named);
                 continue;
             }
 

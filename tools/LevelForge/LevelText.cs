@@ -16,7 +16,8 @@ namespace LevelForge;
 /// cells becomes one rectangle object sized to the cells (deadly zones, trigger areas).</item>
 /// <item><c>// object 40,3 platforms/MovingPlatform [floor] [size=3,1] [name=Lift] [Component.field=value ...]</c>:
 /// one object at tile coordinates (x from the map's left edge, y up from its bottom edge). A value
-/// <c>path(40,3 48,3 48,6)</c> becomes a polyline the field refers to (waypoints), <c>at(52,4)</c> a point object.</item>
+/// <c>path(40,3 48,3 48,6)</c> becomes a polyline the field refers to (waypoints), <c>at(52,4)</c> a point object,
+/// <c>ref(Name)</c> the placed object of that name (an object placed with <c>name=Name</c>).</item>
 /// </list>
 /// Values are ints, floats, <c>true</c>/<c>false</c>, or strings.
 /// </remarks>
@@ -183,7 +184,7 @@ internal sealed class LevelText
             }
 
             var value = word[(eq + 1)..];
-            properties.Add((word[..eq], value.StartsWith("path(", StringComparison.Ordinal) || value.StartsWith("at(", StringComparison.Ordinal) ? value : Value(value)));
+            properties.Add((word[..eq], value.StartsWith("path(", StringComparison.Ordinal) || value.StartsWith("at(", StringComparison.Ordinal) || ObjectReferences.IsReference(value) ? value : Value(value)));
         }
     }
 }

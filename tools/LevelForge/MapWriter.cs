@@ -84,7 +84,7 @@ internal static class MapWriter
             ids[obj] = objectId++;
         }
 
-        var targets = placed.SelectMany(o => o.References.Select(r => r.Target)).ToList();
+        var targets = placed.SelectMany(o => o.References.Select(r => r.Target)).Where(t => !ids.ContainsKey(t)).Distinct(ReferenceEqualityComparer.Instance).Cast<LevelObject>().ToList();
         foreach (var target in targets)
         {
             ids[target] = objectId++;

@@ -14,8 +14,13 @@ namespace LevelForge;
 /// <c>climb Y</c> (wall-jump up until the feet are above Y), <c>above Y</c> / <c>below Y</c> (wait until the feet are
 /// above or below Y), <c>shoot RANGE [SECONDS]</c> (wait for something that hurts ahead within RANGE at about the
 /// player's height, then shoot once; give up after SECONDS, 3 by default), <c>strike RANGE [SECONDS]</c> (the same with a
-/// melee strike), <c>fight</c> (fight the arena's boss until the level is won), <c>platform X [RANGE [Y]]</c> (wait until a moving
-/// platform's middle is within RANGE, 0.5 by default, of x and of y when given). Key names are MonoGame's
+/// melee strike), <c>fight</c> (fight the arena's boss until the level is won), <c>after-leap RANGE</c> (wait until the
+/// nearest fireball within RANGE falls back into its lava), <c>after-burst RANGE</c> (wait until the nearest flame jet
+/// within RANGE ends a burst), <c>dodge RANGE [SECONDS]</c> (jump over the next thing that hurts coming at the feet
+/// within RANGE ahead), <c>platform X [Y]</c> (wait until a moving platform's middle is at X, and Y when given),
+/// <c>clear X0 X1 Y</c> (wait until nothing that hurts is between X0 and X1 above Y), <c>seen X0 X1 Y</c> (wait until
+/// something is), <c>hit RANGE [SECONDS]</c> (close in on the nearest thing that hurts ahead and strike it within
+/// RANGE). Key names are MonoGame's
 /// (<c>D</c>, <c>Left</c>, <c>Space</c>, <c>F</c>, <c>X</c>).
 /// </remarks>
 internal static class Routes
@@ -85,7 +90,13 @@ internal static class Routes
             "above" => new HeightReached(F(1), above: true),
             "below" => new HeightReached(F(1), above: false),
             "fight" => new FightBoss(),
-            "platform" => new WaitForPlatform(F(1), w.Length > 2 ? F(2) : 0.5f, w.Length > 3 ? F(3) : null),
+            "after-leap" => new AfterLeap(F(1)),
+            "after-burst" => new AfterBurst(F(1)),
+            "dodge" => new DodgeAhead(F(1), w.Length > 2 ? (int)MathF.Round(F(2) * 60f) : 300),
+            "platform" => new PlatformAt(F(1), w.Length > 2 ? F(2) : null),
+            "clear" => new ClearAbove(F(1), F(2), F(3)),
+            "seen" => new ClearAbove(F(1), F(2), F(3), sight: true),
+            "hit" => new StrikeApproach(F(1), w.Length > 2 ? (int)MathF.Round(F(2) * 60f) : 300),
             _ => throw new FormatException($"unknown step '{w[0]}'"),
         };
     }

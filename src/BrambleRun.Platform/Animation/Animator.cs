@@ -23,8 +23,12 @@ public sealed class Animator : Component
     public bool useUnscaledTime;
 
     private AnimatorController? bound;
+    // Sized once per controller and refilled by Bind, also when a spare copy is made again.
+    [KeptOnReuse]
     private float[] numbers = [];
+    [KeptOnReuse]
     private bool[] switches = [];
+    [KeptOnReuse]
     private bool[] warned = [];
     private int state = -1;
     private float stateTime;

@@ -78,6 +78,7 @@ public sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.Title = GameVersion.Display(settings.Title);
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => keyFeeder.KeyWentDown(e.Key);
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
     }
 

@@ -123,6 +123,12 @@ public sealed class Engine : IDisposable
     /// <summary>Asks the host to end the run after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Template copies built anew by Instantiate.</summary>
+    public long CopiesBuilt { get; private set; }
+
+    /// <summary>Template copies made again from destroyed ones by Instantiate.</summary>
+    public long CopiesReused { get; private set; }
+
     /// <summary>Whether a scene load has been requested and not yet carried out.</summary>
     public bool IsLoadingScene => pendingSceneName != null;
 
@@ -271,9 +277,24 @@ public sealed class Engine : IDisposable
     internal SceneObject Instantiate(Template template, Vector2? position, float rotation, SceneObject? parent)
     {
         var root = template.Root ?? throw new InvalidOperationException($"Template '{template.Path}' is still being read.");
-        var context = new InstantiationContext();
-        var obj = SceneBuilder.BuildTree(root, context);
-        obj.TemplateId = template.Id;
+        var pool = (parent?.scene ?? ActiveScene).Pool;
+        var obj = pool.Take(template.Id);
+        if (obj != null)
+        {
+            CopiesReused++;
+        }
+        else
+        {
+            obj = SceneBuilder.BuildTree(root, new InstantiationContext());
+            obj.TemplateId = template.Id;
+            CopiesBuilt++;
+            if (template.Reusable)
+            {
+                obj.pristine = PristineCopy.Record(obj, template.Id);
+                template.Reusable = obj.pristine != null;
+            }
+        }
+
         if (position.HasValue)
         {
             obj.Transform.LocalPosition = position.Value;
@@ -394,6 +415,7 @@ public sealed class Engine : IDisposable
         var previous = current;
         current = this;
         UnloadActiveScene();
+        keptScene.Pool.Close();
         foreach (var root in keptScene.Roots.ToArray())
         {
             Lifecycle.DestroyNow(root);
@@ -413,6 +435,7 @@ public sealed class Engine : IDisposable
     private void UnloadActiveScene()
     {
         var old = ActiveScene;
+        old.Pool.Close();
         foreach (var system in systems)
         {
             system.SceneUnloading(this, old);

@@ -165,6 +165,7 @@ internal sealed class Lifecycle
         }
 
         var scene = target.scene;
+        var wasKept = target.persistent;
         if (target.parent != null)
         {
             target.parent.DetachChild(target);
@@ -183,6 +184,23 @@ internal sealed class Lifecycle
         target.RefreshActiveState();
         CallOnDestroy(target);
         target.SetSceneRecursive(null);
+        if (target.pristine != null && scene != null && !wasKept)
+        {
+            ForgetDelayedDestroyOf(target);
+            scene.Pool.Return(target);
+        }
+    }
+
+    // A spare copy made again must not be destroyed by a delay set on its earlier life.
+    private void ForgetDelayedDestroyOf(SceneObject target)
+    {
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroys[i].Target == target)
+            {
+                delayedDestroys.RemoveAt(i);
+            }
+        }
     }
 
     public void ForgetDelayedDestroysOf(Scene scene)

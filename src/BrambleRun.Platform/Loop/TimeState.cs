@@ -29,8 +29,8 @@ public sealed class TimeState
 
     /// <summary>Scaled seconds since the game started; stands still at time scale 0.</summary>
     /// <remarks>
-    /// Frame logic compares against this clock, and recorded fights depend on it to the last bit, so it keeps
-    /// adding in floats as it always has; <see cref="GameSeconds"/> is the exact clock for limits and reports.
+    /// Read from the exact <see cref="GameSeconds"/>, so it never drifts however long the game runs; only its
+    /// float resolution coarsens, as any float's does.
     /// </remarks>
     public float GameTime { get; private set; }
 
@@ -58,9 +58,11 @@ public sealed class TimeState
     /// <summary>The frame time the hosts step by; a float cannot hold 1/60 exactly, the clocks count it exactly.</summary>
     private const double StandardFrame = 1.0 / 60.0;
 
+    /// <summary>The fixed step as the exact clocks count it (the float step is a hair short of it).</summary>
+    private const double FixedStepSeconds = 0.02;
+
     private float frameDelta;
     private float accumulator;
-    private float fixedClock;
     private double fixedSeconds;
 
     internal void BeginFrame(float unscaledDelta)
@@ -90,12 +92,11 @@ public sealed class TimeState
         }
 
         accumulator -= FixedStep;
-        fixedClock += FixedStep;
-        fixedSeconds += FixedStep;
+        fixedSeconds += FixedStepSeconds;
         InFixedStep = true;
         DeltaTime = FixedStep;
-        GameTime = fixedClock;
         GameSeconds = fixedSeconds;
+        GameTime = (float)fixedSeconds;
         return true;
     }
 
@@ -108,8 +109,8 @@ public sealed class TimeState
     /// <summary>After the fixed steps: the game clock moves to the frame's own time.</summary>
     internal void BeginVariablePart()
     {
-        GameTime = fixedClock + accumulator;
         GameSeconds = fixedSeconds + accumulator;
+        GameTime = (float)GameSeconds;
         DeltaTime = frameDelta;
     }
 }

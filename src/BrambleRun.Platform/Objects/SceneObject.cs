@@ -17,6 +17,9 @@ public sealed class SceneObject
     internal bool destroyed;
     internal bool persistent;
 
+    // How this object looked when made, when it is the root of a template copy that can be made again.
+    internal PristineCopy? pristine;
+
     /// <summary>Creates a loose object; it joins the running scene when added with <see cref="Scene.Add"/> or Instantiate.</summary>
     public SceneObject(string name = "Object")
     {
@@ -428,6 +431,15 @@ public sealed class SceneObject
     }
 
     internal List<Component> ComponentList => components;
+
+    /// <summary>A destroyed spare copy comes back to life: not destroyed, inactive until it joins a scene.</summary>
+    internal void ResetForReuse(bool active)
+    {
+        destroyed = false;
+        destroyQueued = false;
+        activeSelf = active;
+        activeInHierarchyCached = false;
+    }
 
     /// <inheritdoc />
     public override string ToString() => Name;

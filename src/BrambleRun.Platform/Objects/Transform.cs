@@ -35,9 +35,9 @@ public sealed class Transform
     /// <summary>Whether any object on a layer of <paramref name="layerMask"/> has moved since <paramref name="version"/>.</summary>
     internal static bool LayersMovedSince(int layerMask, long version)
     {
-        for (var layer = 0; layer < 32; layer++)
+        for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1)
         {
-            if ((layerMask & (1 << layer)) != 0 && LayerVersions[layer] > version)
+            if (LayerVersions[System.Numerics.BitOperations.TrailingZeroCount(bits)] > version)
             {
                 return true;
             }

@@ -20,6 +20,9 @@ public sealed class Scene
     /// <summary>The content file the scene was read from.</summary>
     public string File { get; internal set; } = string.Empty;
 
+    /// <summary>Spare copies of templates destroyed in this scene.</summary>
+    internal CopyPool Pool { get; } = new();
+
     /// <summary>Root objects in order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 

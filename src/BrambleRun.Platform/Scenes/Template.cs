@@ -21,6 +21,9 @@ public sealed class Template
     /// <summary>The root node; null while the template is still being compiled (a template that refers to itself).</summary>
     internal TemplateNode? Root { get; set; }
 
+    /// <summary>Whether copies can be made again from destroyed ones (false once a copy showed it cannot).</summary>
+    internal bool Reusable { get; set; } = true;
+
     /// <summary>The name of the root object.</summary>
     public string Name => Root?.Name ?? System.IO.Path.GetFileNameWithoutExtension(Path);
 

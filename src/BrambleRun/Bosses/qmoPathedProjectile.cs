@@ -80,7 +80,7 @@ public class qmoPathedProjectile : Component, qmoICanTakeDamage
             && GameManager.Instance is { } game)
         {
             game.Point += pointToGivePlayer;
-            game.ShowFloatingText("+" + pointToGivePlayer.ToString(CultureInfo.InvariantCulture), Transform.Position, Color.Yellow);
+            game.ShowFloatingText(AmountText.Plus(pointToGivePlayer), Transform.Position, Color.Yellow);
         }
     }
 

@@ -256,7 +256,8 @@ public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener, IEn
             }
         }
 
-        if (instigator != null && IsBlock(instigator))
+        // A block bumped from below kills outright, whatever the health.
+        if (instigator != null && instigator.GetComponent<LevelObjects.qmoBlock>() != null)
         {
             isDead = true;
         }
@@ -459,28 +460,12 @@ public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener, IEn
         shot.GetComponent<qmoProjectile>()?.Initialize(GameObject, _direction, Vector2.Zero);
     }
 
-    // The block belongs to the level objects, built beside the enemies; it is known by its name so that
-    // neither side needs the other to build.
-    private static bool IsBlock(SceneObject instigator)
-    {
-        var components = instigator.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i].GetType().Name == "qmoBlock")
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     // Built once per value, so a kill after a respawn builds no text again.
     private string PointText(int points)
     {
         if (pointText == null || pointTextValue != points)
         {
-            pointText = "+" + points.ToString(CultureInfo.InvariantCulture);
+            pointText = AmountText.Plus(points);
             pointTextValue = points;
         }
 

@@ -80,7 +80,7 @@ public class qmoSimpleProjectile : qmoProjectile, qmoICanTakeDamage
             && GameManager.Instance is { } game)
         {
             game.AddPoint(pointToGivePlayer);
-            game.ShowFloatingText("+" + pointToGivePlayer.ToString(CultureInfo.InvariantCulture), Transform.Position, Color.Yellow);
+            game.ShowFloatingText(AmountText.Plus(pointToGivePlayer), Transform.Position, Color.Yellow);
         }
 
         qmoSoundManager.PlaySfx(soundHitNothing, soundHitNothingVolume);

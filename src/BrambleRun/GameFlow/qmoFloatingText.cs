@@ -77,7 +77,7 @@ public class qmoFloatingText : Component
 
         amount += more;
         prefix = prefix.Length > 0 ? prefix : otherPrefix;
-        floatingText.text = prefix + amount.ToString(CultureInfo.InvariantCulture);
+        floatingText.text = AmountText.Of(prefix, amount);
         age = 0f;
         Fade();
         return true;

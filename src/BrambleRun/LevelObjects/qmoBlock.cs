@@ -149,7 +149,7 @@ public class qmoBlock : Component, IPlayerRespawnListener
 
         if (pointToAdd != 0)
         {
-            GameManager.Instance?.ShowFloatingText(pointToAdd.ToString(CultureInfo.InvariantCulture), Transform.Position, Color.White);
+            GameManager.Instance?.ShowFloatingText(AmountText.Of(pointToAdd), Transform.Position, Color.White);
         }
 
         GameObject.SetActive(false);

@@ -30,7 +30,7 @@ public class qmoCoin : Pickup
         SpawnEffect(Transform.Rotation);
         if (pointToAdd != 0)
         {
-            game?.ShowFloatingText(pointToAdd.ToString(CultureInfo.InvariantCulture), Transform.Position, Color.White);
+            game?.ShowFloatingText(AmountText.Of(pointToAdd), Transform.Position, Color.White);
         }
     }
 }

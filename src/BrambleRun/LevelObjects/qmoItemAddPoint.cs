@@ -29,7 +29,7 @@ public class qmoItemAddPoint : Component, IPlayerRespawnListener
         }
 
         var game = GameManager.Instance;
-        game?.ShowFloatingText("+" + pointToAdd.ToString(CultureInfo.InvariantCulture), Transform.Position, Color.White);
+        game?.ShowFloatingText(AmountText.Plus(pointToAdd), Transform.Position, Color.White);
         game?.AddPoint(pointToAdd);
         if (PointEffect != null)
         {

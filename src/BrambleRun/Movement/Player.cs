@@ -529,7 +529,7 @@ public class Player : Component, qmoICanTakeDamage
     {
         _ = instigator;
         Health = Math.Min(Health + hearthToGive, maxHealth);
-        GameFlowLink.ShowFloatingText("+" + hearthToGive.ToString(System.Globalization.CultureInfo.InvariantCulture), Transform.Position, Color.Red);
+        GameFlowLink.ShowFloatingText(GameFlow.AmountText.Plus(hearthToGive), Transform.Position, Color.Red);
     }
 
     /// <summary>The death: a hop, then the body falls through the level. A second kill is ignored.</summary>

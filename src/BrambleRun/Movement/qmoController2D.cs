@@ -236,7 +236,10 @@ public class qmoController2D : RaycastController
     {
         float directionX = Sign(velocity.X);
         var rayOrigin = directionX == -1f ? raycastOrigins.bottomRight : raycastOrigins.bottomLeft;
-        var hit = Cast(rayOrigin, -Vector2.UnitY, float.PositiveInfinity, GuideRayKind.Collision);
+        // Ground farther below than the steepest descendable slope could reach in this move is never stuck to,
+        // so the ray need not look farther (an endless ray costs two traces).
+        var reach = (2f * skinWidth) + (MathF.Tan(maxDescendAngle * DegreesToRadians) * MathF.Abs(velocity.X));
+        var hit = Cast(rayOrigin, -Vector2.UnitY, reach, GuideRayKind.Collision);
         if (!hit)
         {
             return;

@@ -39,6 +39,9 @@ public sealed class ClockTests
         Assert.Equal(28_800.0, time.UnscaledSeconds, 6);
         Assert.Equal(28_800.0, time.GameSeconds, 1);
         Assert.Equal(28_800f, time.UnscaledTime);
+
+        // The game clock the frame logic reads is the exact one in float resolution: no drift after eight hours.
+        Assert.InRange(time.GameTime, 28_800f - 0.05f, 28_800f + 0.05f);
     }
 
     [Fact]

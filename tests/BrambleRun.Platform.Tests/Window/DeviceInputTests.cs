@@ -85,6 +85,31 @@ public class DeviceInputTests
         Assert.False(keyboard.IsHeld(Keys.Space));
     }
 
+    [Fact]
+    public void A_tap_that_goes_down_and_up_between_two_polls_is_one_frame_down_and_then_up()
+    {
+        var feeder = new DeviceKeyFeeder();
+        var keyboard = new Input.KeyboardState();
+
+        // The window reported Enter going down, but by the poll it is up again.
+        feeder.KeyWentDown(Keys.Enter);
+        Assert.True(feeder.Feed(new XnaKeyboard(), keyboard));
+        Assert.True(keyboard.WasPressed(Keys.Enter));
+        keyboard.EndFrame();
+
+        Assert.True(feeder.Feed(new XnaKeyboard(), keyboard));
+        Assert.True(keyboard.WasReleased(Keys.Enter));
+        keyboard.EndFrame();
+        Assert.False(feeder.Feed(new XnaKeyboard(), keyboard));
+
+        // A press the poll sees anyway is fed once, as before.
+        feeder.KeyWentDown(Keys.Space);
+        Assert.True(feeder.Feed(new XnaKeyboard(Keys.Space), keyboard));
+        keyboard.EndFrame();
+        Assert.False(feeder.Feed(new XnaKeyboard(Keys.Space), keyboard));
+        Assert.True(keyboard.IsHeld(Keys.Space));
+    }
+
     private static (PadState Pad, InputActions Actions) Actions()
     {
         var pad = new PadState { IsConnected = true };

@@ -33,6 +33,19 @@ public sealed class EnemyBaseTests : IDisposable
     }
 
     [Fact]
+    public void ABlockBumpedFromBelowKillsAFiveHitWalkerAtOnce()
+    {
+        var walker = Walker(30);
+        walker.maxHitToKill = 5;
+        walker.OnPlayerRespawnInThisCheckPoint(null!, world.Player);
+        var block = world.Spawn("prefabs/blocks/BrickBlock.json", new Vector2(10, 6));
+
+        walker.TakeDamage(1, Vector2.Zero, block);
+
+        Assert.True(walker.isDead);
+    }
+
+    [Fact]
     public void AHitOnADeadEnemyDoesNothing()
     {
         var walker = Walker(30);

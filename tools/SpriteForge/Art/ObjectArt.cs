@@ -74,6 +74,9 @@ public static class ObjectArt
         s.AddSprite("rocky_spent", Rocky(true), 0.5, 0.5);
         // Knocked from below: the block hops and squashes.
         s.AddClip("rocky_bump", 16, false, [Rocky(false).Shifted(0, -2), Rocky(false).Shifted(0, -1), Rocky(true)]);
+
+        // A treasure block with coins left hops the same way but lands unspent.
+        s.AddClipOf("rocky_knock", 16, false, "rocky_bump_0", "rocky_bump_1", "rocky");
         var shards = new List<Canvas>();
         for (var i = 0; i < 4; i++)
         {
