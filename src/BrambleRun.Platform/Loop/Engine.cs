@@ -20,6 +20,9 @@ public interface IEngineSystem
 
     /// <summary>The scene is about to be torn down.</summary>
     void SceneUnloading(Engine engine, Scene scene) { }
+
+    /// <summary>The scene's objects are all destroyed.</summary>
+    void SceneUnloaded(Engine engine) { }
 }
 
 /// <summary>
@@ -441,12 +444,19 @@ public sealed class Engine : IDisposable
             system.SceneUnloading(this, old);
         }
 
+        old.TearingDown = true;
         foreach (var root in old.Roots.ToArray())
         {
             Lifecycle.DestroyNow(root);
         }
 
         Lifecycle.FlushDestroys();
+        old.ClearRoots();
+        foreach (var system in systems)
+        {
+            system.SceneUnloaded(this);
+        }
+
         Lifecycle.ForgetDelayedDestroysOf(old);
         old.IsRunning = false;
     }

@@ -72,17 +72,19 @@ internal sealed class PhaseList
             return;
         }
 
+        // The hole is closed by the next pass or insertion, so removing many members (a level's unload) is linear.
         items[slot] = null;
         holes++;
-        if (iterating == 0)
-        {
-            Compact();
-        }
     }
 
     // Places a member after every member of the same or a lower order; shifts only the higher orders.
     private void Insert(Component component)
     {
+        if (holes > 0)
+        {
+            Compact();
+        }
+
         if (count == items.Length)
         {
             Array.Resize(ref items, items.Length * 2);
@@ -117,6 +119,11 @@ internal sealed class PhaseList
     /// </remarks>
     public void Run(Lifecycle lifecycle, string entry)
     {
+        if (iterating == 0 && holes > 0)
+        {
+            Compact();
+        }
+
         iterating++;
         var end = count;
         var outerCursor = cursor;
@@ -184,6 +191,11 @@ internal sealed class PhaseList
     /// <summary>Runs an action with an argument on every member (the GUI pass).</summary>
     public void Run<TArg>(TArg argument, Action<Component, TArg> call)
     {
+        if (iterating == 0 && holes > 0)
+        {
+            Compact();
+        }
+
         iterating++;
         var end = count;
         try

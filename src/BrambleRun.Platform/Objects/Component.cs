@@ -33,6 +33,9 @@ public abstract class Component
     internal int lateSlot = -1;
     internal int guiSlot = -1;
 
+    // Place in the engine's drawables; -1 when not drawn.
+    internal int drawSlot = -1;
+
     // The type's declared place within each phase, copied in when the component joins the phases.
     internal int updateOrder;
 

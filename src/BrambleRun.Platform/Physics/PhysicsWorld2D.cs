@@ -23,7 +23,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
     private readonly List<ColliderPart> candidates = new(64);
     private readonly List<Collider2D> componentsScratch = new(4);
     private readonly TriggerPass triggers;
-    private readonly IBroadPhase broadPhase;
+    private readonly List<Body> leftBehind = new(64);
+    private IBroadPhase broadPhase;
+    private bool tearingDown;
     private readonly BroadPhaseRayCastCallback rayCallback;
     private readonly BroadPhaseQueryCallback collectCallback;
     private readonly List<GuideRay> recordedRays = new(64);
@@ -70,7 +72,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     /// <summary>Trigger contacts found by the last fixed step.</summary>
     public int TriggerContactCount => triggers.ContactCount;
 
-    internal AetherWorld Simulation { get; }
+    internal AetherWorld Simulation { get; private set; }
 
     internal List<Collider2D> ScratchColliders { get; } = new(8);
 
@@ -163,7 +165,51 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     void IEngineSystem.FixedStep(Engine engine) => Step(TimeState.FixedStep);
 
-    void IEngineSystem.SceneUnloading(Engine engine, Scene scene) => recordedRays.Clear();
+    void IEngineSystem.SceneUnloading(Engine engine, Scene scene)
+    {
+        recordedRays.Clear();
+        tearingDown = true;
+    }
+
+    /// <summary>
+    /// After a level's objects are gone: when nothing else is left in the simulation it starts afresh, which drops
+    /// every body of the level at once (the simulation removes a body by searching its list, so removing a large
+    /// level's bodies one by one would cost the square of their number); otherwise they are removed one by one.
+    /// </summary>
+    void IEngineSystem.SceneUnloaded(Engine engine)
+    {
+        tearingDown = false;
+        if (colliders.Count == 0 && bodies.Count == 0 && springs.Count == 0 && Simulation.JointList.Count == 0)
+        {
+            if (leftBehind.Count > 0)
+            {
+                Simulation = new AetherWorld(Simulation.Gravity);
+                broadPhase = Simulation.ContactManager.BroadPhase;
+                MarkDirty();
+            }
+        }
+        else
+        {
+            foreach (var body in leftBehind)
+            {
+                Simulation.Remove(body);
+            }
+        }
+
+        leftBehind.Clear();
+    }
+
+    private void RemoveBody(Body body)
+    {
+        if (tearingDown)
+        {
+            leftBehind.Add(body);
+        }
+        else
+        {
+            Simulation.Remove(body);
+        }
+    }
 
     /// <summary>One simulation step of <paramref name="dt"/> seconds followed by the trigger pass.</summary>
     internal void Step(float dt)
@@ -354,7 +400,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         Unregister(collider);
         if (collider.ownBody != null)
         {
-            Simulation.Remove(collider.ownBody);
+            RemoveBody(collider.ownBody);
             collider.ownBody = null;
         }
     }
@@ -420,7 +466,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
                 ((ColliderPart)fixture.Tag).Fixture = null;
             }
 
-            Simulation.Remove(rb.body);
+            RemoveBody(rb.body);
             rb.body = null;
         }
     }

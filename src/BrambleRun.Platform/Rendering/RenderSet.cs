@@ -9,11 +9,19 @@ namespace BrambleRun.Platform;
 public sealed class RenderSet : IEngineSystem
 {
     private static readonly Action<Component> CallBecameInvisible = static c => c.OnBecameInvisible();
-    private readonly List<Component> drawables = new(512);
+    private readonly List<Component?> drawables = new(512);
     private readonly List<SpriteRenderer> leftView = new(16);
+    private int holes;
 
     /// <summary>Every enabled drawable, in the order they were enabled.</summary>
-    public IReadOnlyList<Component> Drawables => drawables;
+    public IReadOnlyList<Component> Drawables
+    {
+        get
+        {
+            Compact();
+            return drawables!;
+        }
+    }
 
     /// <summary>Bumped when the set changes, so a renderer can keep its sorted order until then.</summary>
     public int Version { get; private set; }
@@ -34,6 +42,12 @@ public sealed class RenderSet : IEngineSystem
     /// <summary>Adds a drawable.</summary>
     public void Add(Component drawable)
     {
+        if (drawable.drawSlot >= 0)
+        {
+            return;
+        }
+
+        drawable.drawSlot = drawables.Count;
         drawables.Add(drawable);
         Version++;
     }
@@ -41,10 +55,39 @@ public sealed class RenderSet : IEngineSystem
     /// <summary>Removes a drawable.</summary>
     public void Remove(Component drawable)
     {
-        if (drawables.Remove(drawable))
+        var slot = drawable.drawSlot;
+        if (slot < 0 || slot >= drawables.Count || drawables[slot] != drawable)
         {
-            Version++;
+            return;
         }
+
+        // A hole closed before the set is next read, so a level's many drawables leave in linear time.
+        drawables[slot] = null;
+        drawable.drawSlot = -1;
+        holes++;
+        Version++;
+    }
+
+    private void Compact()
+    {
+        if (holes == 0)
+        {
+            return;
+        }
+
+        var write = 0;
+        for (var read = 0; read < drawables.Count; read++)
+        {
+            var drawable = drawables[read];
+            if (drawable != null)
+            {
+                drawable.drawSlot = write;
+                drawables[write++] = drawable;
+            }
+        }
+
+        drawables.RemoveRange(write, drawables.Count - write);
+        holes = 0;
     }
 
     /// <inheritdoc />
@@ -56,6 +99,7 @@ public sealed class RenderSet : IEngineSystem
             return;
         }
 
+        Compact();
         var view = camera.ViewRect;
         for (var i = 0; i < drawables.Count; i++)
         {

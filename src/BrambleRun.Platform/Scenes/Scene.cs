@@ -51,7 +51,20 @@ public sealed class Scene
         }
     }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        // While the scene is torn down its roots go all at once at the end; removing each from the front of the
+        // list in turn would cost the square of their number. Destroyed roots are inactive, so searches pass them.
+        if (!TearingDown)
+        {
+            roots.Remove(obj);
+        }
+    }
+
+    /// <summary>Set while the scene is being unloaded.</summary>
+    internal bool TearingDown { get; set; }
+
+    internal void ClearRoots() => roots.Clear();
 
     /// <inheritdoc />
     public override string ToString() => Name;

@@ -96,7 +96,7 @@ public sealed class TiledLevelTests
     public void AMistakeInTheMapNamesTheFileAndWhatIsWrong(string find, string replace, string problem)
     {
         var folder = Path.Combine(Path.GetTempPath(), "bramble-level-" + Guid.NewGuid().ToString("N"));
-        CopyDirectory(EngineFixture.Folder("core"), folder);
+        EngineFixture.CopyTree(EngineFixture.Folder("core"), folder);
         try
         {
             var map = Path.Combine(folder, "levels", "Level.tmj");
@@ -111,20 +111,6 @@ public sealed class TiledLevelTests
         finally
         {
             Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
         }
     }
 }
