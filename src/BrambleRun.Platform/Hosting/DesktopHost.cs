@@ -113,6 +113,7 @@ public sealed class DesktopHost : Game
         ["worldDrawables"] = world?.LastDrawables ?? 0,
         ["drawBytesPerFrame"] = Math.Round(DrawBytesPerFrame, 1),
         ["textures"] = textures?.Count ?? 0,
+        ["atlasPages"] = textures?.PageCount ?? 0,
     });
 
     /// <summary>Writes the report to a file or, for "-", to standard output.</summary>
@@ -154,6 +155,9 @@ public sealed class DesktopHost : Game
         base.Initialize();
         var log = Engine.Log;
         textures = new TextureCache(GraphicsDevice, Engine.Content, log.Error);
+
+        // Images decode on worker threads while the scene below loads; the first draw only uploads them.
+        textures.Prefetch();
         fonts = new FontCache(Engine.Content, log.Error);
         world = new WorldRenderer(GraphicsDevice, textures, SortingLayers.From(Engine.Content.Settings), log.Warning);
         screen = new ScreenPainter(GraphicsDevice, textures, fonts);

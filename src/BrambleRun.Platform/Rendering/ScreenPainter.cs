@@ -42,14 +42,14 @@ internal sealed class ScreenPainter : IGuiPainter, IUiPainter, IDisposable
 
     public void DrawSprite(Sprite sprite, Rectangle area, Color tint)
     {
-        var texture = textures.Get(sprite.Sheet.ImagePath);
-        if (texture == null || tint.A == 0 || area.Width <= 0 || area.Height <= 0)
+        if (textures.Get(sprite.Sheet.ImagePath) is not { } image || tint.A == 0 || area.Width <= 0 || area.Height <= 0)
         {
             return;
         }
 
+        var texture = image.Texture;
         var color = WorldPainter.Premultiply(tint);
-        var source = sprite.Source;
+        var source = image.Map(sprite.Source);
         if (sprite.Border is not { Length: 4 } border)
         {
             batch.Draw(texture, area, source, color);

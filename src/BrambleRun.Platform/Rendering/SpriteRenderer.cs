@@ -63,14 +63,13 @@ public class SpriteRenderer : Component, IWorldDrawable
             return;
         }
 
-        var texture = painter.Textures.Get(picture.Sheet.ImagePath);
-        if (texture == null)
+        if (painter.Textures.Get(picture.Sheet.ImagePath) is not { } image)
         {
             return;
         }
 
         var t = Transform;
-        painter.DrawSprite(texture, picture.Source, picture.Pivot, t.Position, EffectiveScale(t), t.Rotation, picture.Sheet.PixelsPerUnit, color);
+        painter.DrawSprite(image.Texture, image.Map(picture.Source), picture.Pivot, t.Position, EffectiveScale(t), t.Rotation, picture.Sheet.PixelsPerUnit, color);
     }
 
     private Vector2 EffectiveScale(Transform t)

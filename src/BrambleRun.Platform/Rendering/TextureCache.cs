@@ -3,36 +3,66 @@ using Microsoft.Xna.Framework.Graphics;
 namespace BrambleRun.Platform;
 
 /// <summary>
-/// Textures made from content PNGs on first use, premultiplied at load so every pass draws with one blend state
-/// (FontStashSharp's glyphs are premultiplied too). A file that cannot be read is logged once and drawn as nothing.
+/// Content images on the GPU, placed on shared atlas pages on first use and premultiplied at decode so every pass
+/// draws with one blend state (FontStashSharp's glyphs are premultiplied too). <see cref="Prefetch"/> decodes the
+/// folder's images on worker threads while the first scene loads; only the upload stays on the graphics thread.
+/// A file that cannot be read is logged once and drawn as nothing.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly GraphicsDevice device;
     private readonly Content.ContentLibrary content;
     private readonly Action<string> logError;
+    private readonly TextureAtlas atlas;
     private readonly Dictionary<string, Entry> byPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<DecodedImage>> decoding = new(StringComparer.Ordinal);
+    private readonly TextureRegion plain;
 
     public TextureCache(GraphicsDevice device, Content.ContentLibrary content, Action<string> logError)
     {
-        this.device = device;
         this.content = content;
         this.logError = logError;
+        atlas = new TextureAtlas(device);
         White = new Texture2D(device, 1, 1);
         White.SetData([Color.White]);
+
+        // Plain colour quads come from the first page too, so they join the batch of the sprites around them.
+        plain = atlas.Add(1, 1, [Color.White], "white", out _);
     }
 
     /// <summary>A single white pixel, for lines and filled rectangles.</summary>
     public Texture2D White { get; }
 
-    /// <summary>Number of textures loaded.</summary>
+    /// <summary>Number of images loaded.</summary>
     public int Count => byPath.Count;
 
-    /// <summary>The texture of a content path, or null when it cannot be read.</summary>
-    public Texture2D? Get(string? path) => path == null ? White : Lookup(path).Texture;
+    /// <summary>Atlas pages made so far.</summary>
+    public int PageCount => atlas.PageCount;
 
-    /// <summary>A small number naming the texture, for sorting draws of one texture together (0 = white).</summary>
-    public int IdOf(string? path) => path == null ? 0 : Lookup(path).Id;
+    /// <summary>Starts decoding every PNG of the content folder on worker threads; <see cref="Get"/> takes the results.</summary>
+    public void Prefetch()
+    {
+        var root = content.RootFolder;
+        if (!Directory.Exists(root))
+        {
+            return;
+        }
+
+        var files = Directory.EnumerateFiles(root, "*.png", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true });
+        foreach (var file in files)
+        {
+            var path = Path.GetRelativePath(root, file).Replace('\\', '/');
+            if (!decoding.ContainsKey(path) && !byPath.ContainsKey(path))
+            {
+                decoding[path] = Task.Run(() => DecodedImage.Read(content, path));
+            }
+        }
+    }
+
+    /// <summary>Where the image of a content path is drawn from (a white pixel for none), or null when it cannot be read.</summary>
+    public TextureRegion? Get(string? path) => path == null ? plain : Lookup(path).Region;
+
+    /// <summary>A small number naming the texture, for sorting draws of one texture together.</summary>
+    public int IdOf(string? path) => path == null ? 1 : Lookup(path).Page;
 
     private Entry Lookup(string path)
     {
@@ -41,52 +71,45 @@ internal sealed class TextureCache : IDisposable
             return entry;
         }
 
-        entry = new Entry(Load(path), byPath.Count + 1);
+        entry = Load(path);
         byPath[path] = entry;
         return entry;
     }
 
-    private Texture2D? Load(string path)
+    private Entry Load(string path)
     {
-        try
+        DecodedImage image;
+        if (decoding.Remove(path, out var pending))
         {
-            // Checked again here because the decoder is handed raw bytes; a file changed since loading must not reach it.
-            var bytes = content.ReadBytes(path);
-            PngCheck.Validate(bytes, path);
-            using var stream = new MemoryStream(bytes, writable: false);
-            var texture = Texture2D.FromStream(device, stream);
-            var pixels = new Color[texture.Width * texture.Height];
-            texture.GetData(pixels);
-            for (var i = 0; i < pixels.Length; i++)
-            {
-                var p = pixels[i];
-                if (p.A != 255)
-                {
-                    pixels[i] = new Color(p.R * p.A / 255, p.G * p.A / 255, p.B * p.A / 255, p.A);
-                }
-            }
+            image = pending.GetAwaiter().GetResult();
+        }
+        else
+        {
+            image = DecodedImage.Read(content, path);
+        }
 
-            texture.SetData(pixels);
-            texture.Name = path;
-            return texture;
-        }
-        catch (Exception ex) when (ex is Content.ContentException or IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
+        if (image.Pixels == null)
         {
-            logError($"{path}: cannot be read as an image ({ex.Message}); it is not drawn.");
-            return null;
+            logError(image.Error ?? $"{path}: cannot be read as an image; it is not drawn.");
+            return new Entry(null, 0);
         }
+
+        var region = atlas.Add(image.Width, image.Height, image.Pixels, path, out var page);
+        return new Entry(region, page);
     }
 
     public void Dispose()
     {
-        foreach (var entry in byPath.Values)
+        foreach (var pending in decoding.Values)
         {
-            entry.Texture?.Dispose();
+            pending.Wait();
         }
 
+        decoding.Clear();
         byPath.Clear();
+        atlas.Dispose();
         White.Dispose();
     }
 
-    private readonly record struct Entry(Texture2D? Texture, int Id);
+    private readonly record struct Entry(TextureRegion? Region, int Page);
 }

@@ -59,13 +59,12 @@ public class TiledQuadRenderer : Component, IWorldDrawable
             return;
         }
 
-        var image = painter.Textures.Get(sprite?.Sheet.ImagePath ?? texture);
-        if (image == null)
+        if (painter.Textures.Get(sprite?.Sheet.ImagePath ?? texture) is not { } image)
         {
             return;
         }
 
-        var region = sprite?.Source ?? image.Bounds;
+        var region = sprite is { } picture ? image.Map(picture.Source) : image.Bounds;
         var ppu = painter.PixelsPerUnit;
         var quad = bounds.Size * ppu;
         var topLeft = painter.ToPixel(bounds.Center) - new Vector2(MathF.Round(quad.X / 2f), MathF.Round(quad.Y / 2f));
@@ -103,7 +102,7 @@ public class TiledQuadRenderer : Component, IWorldDrawable
 
                 var x = topLeft.X + ((cellU + (left / (float)region.Width) - u0) * region.Width * texel.X);
                 var source = new Rectangle(region.X + left, region.Y + rowTop, right - left, rowBottom - rowTop);
-                painter.DrawPiece(image, source, new Vector2(x, y), texel, tint);
+                painter.DrawPiece(image.Texture, source, new Vector2(x, y), texel, tint);
             }
         }
     }

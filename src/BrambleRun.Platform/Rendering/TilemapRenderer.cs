@@ -114,8 +114,7 @@ public class TilemapRenderer : Component, IWorldDrawable
             return;
         }
 
-        var image = painter.Textures.Get(imagePath);
-        if (image == null)
+        if (painter.Textures.Get(imagePath) is not { } image)
         {
             return;
         }
@@ -143,13 +142,13 @@ public class TilemapRenderer : Component, IWorldDrawable
                 }
 
                 var source = new Rectangle(
-                    margin + ((id % columns) * (tilePixelWidth + spacing)),
-                    margin + ((id / columns) * (tilePixelHeight + spacing)),
+                    image.Bounds.X + margin + ((id % columns) * (tilePixelWidth + spacing)),
+                    image.Bounds.Y + margin + ((id / columns) * (tilePixelHeight + spacing)),
                     tilePixelWidth,
                     tilePixelHeight);
                 var centre = painter.ToPixel(new Vector2(topLeft.X + (column * tileSize) + halfTile, topLeft.Y - (row * tileSize) - halfTile));
                 var (effects, turns) = TileFlip.Decode(cell);
-                painter.DrawTurned(image, source, centre, texel, effects, turns, color);
+                painter.DrawTurned(image.Texture, source, centre, texel, effects, turns, color);
             }
         }
     }

@@ -114,7 +114,8 @@ public sealed class WindowTests : IDisposable
         var window = json["window"]!;
         Assert.Equal(401, (int)window["worldDrawables"]!);
         var batches = (long)window["worldBatchesMax"]!;
-        Assert.True(batches <= 8, $"{batches} batches for the world");
+        // Both sheets share an atlas page, so interleaved sprites of the two still go out as one batch.
+        Assert.True(batches == 1, $"{batches} batches for the world");
         Assert.False(File.Exists(Path.Combine(folder, "many.png")));
     }
 

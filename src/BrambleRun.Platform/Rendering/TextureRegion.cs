@@ -1,0 +1,13 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace BrambleRun.Platform;
+
+/// <summary>
+/// Where one content image sits on the GPU: a texture (usually a shared atlas page) and the image's rectangle in it.
+/// Source rectangles of the image are offset by <see cref="Bounds"/>' corner.
+/// </summary>
+internal readonly record struct TextureRegion(Texture2D Texture, Rectangle Bounds)
+{
+    /// <summary>A rectangle given in the image's own pixels, in the texture's pixels.</summary>
+    public Rectangle Map(Rectangle source) => new(source.X + Bounds.X, source.Y + Bounds.Y, source.Width, source.Height);
+}
