@@ -45,6 +45,7 @@ internal static class QuickRun
         Core.CoreFigures.Measure(figures);
         Enemies.EnemyFigures.Measure(figures, (double)figures["aetherRayMedianNs"]!);
         Game.PlatformFigures.Measure(figures);
+        Game.LevelFigures.Measure(figures);
         return figures;
     }
 

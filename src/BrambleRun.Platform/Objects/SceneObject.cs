@@ -20,6 +20,10 @@ public sealed class SceneObject
     // How this object looked when made, when it is the root of a template copy that can be made again.
     internal PristineCopy? pristine;
 
+    // Colliders and bodies of this object registered in a physics world, and whether a move of it waits there.
+    internal int physicsParts;
+    internal bool physicsMoved;
+
     /// <summary>Creates a loose object; it joins the running scene when added with <see cref="Scene.Add"/> or Instantiate.</summary>
     public SceneObject(string name = "Object")
     {

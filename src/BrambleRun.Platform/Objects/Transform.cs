@@ -60,9 +60,21 @@ public sealed class Transform
         MarkLayers(GameObject, GlobalVersion);
     }
 
+    /// <summary>
+    /// Objects with colliders or bodies in a physics world that moved (themselves or through a parent) since the
+    /// world last looked, so it brings only those into the simulation instead of checking every collider.
+    /// </summary>
+    internal static readonly List<SceneObject> MovedWithPhysics = new(256);
+
     private static void MarkLayers(SceneObject obj, long version)
     {
         LayerVersions[obj.Layer & 31] = version;
+        if (obj.physicsParts > 0 && !obj.physicsMoved)
+        {
+            obj.physicsMoved = true;
+            MovedWithPhysics.Add(obj);
+        }
+
         var children = obj.children;
         for (var i = 0; i < children.Count; i++)
         {

@@ -31,6 +31,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     private readonly List<GuideRay> recordedRays = new(64);
     private int recordedFrame = -1;
     private long syncedVersion = -1;
+    private bool fullSync = true;
     private int queryMark;
 
     // State of the ray being traced; the tree calls back into RayVisit.
@@ -118,16 +119,55 @@ public sealed class PhysicsWorld2D : IEngineSystem
             return;
         }
 
-        for (var i = 0; i < bodies.Count; i++)
+        var moved = Transform.MovedWithPhysics;
+        if (fullSync)
         {
-            PushPose(bodies[i]);
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                PushPose(bodies[i]);
+            }
+
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                SyncCollider(colliders[i]);
+            }
+
+            fullSync = false;
+        }
+        else
+        {
+            // Only what moved: bodies first, then colliders, as the full pass does.
+            for (var i = 0; i < moved.Count; i++)
+            {
+                var components = moved[i].ComponentList;
+                for (var k = 0; k < components.Count; k++)
+                {
+                    if (components[k] is Rigidbody2D { registryIndex: >= 0 } rb && rb.world == this)
+                    {
+                        PushPose(rb);
+                    }
+                }
+            }
+
+            for (var i = 0; i < moved.Count; i++)
+            {
+                var components = moved[i].ComponentList;
+                for (var k = 0; k < components.Count; k++)
+                {
+                    if (components[k] is Collider2D { registryIndex: >= 0 } collider && collider.world == this)
+                    {
+                        SyncCollider(collider);
+                    }
+                }
+            }
         }
 
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < moved.Count; i++)
         {
-            SyncCollider(colliders[i]);
+            moved[i].physicsMoved = false;
         }
 
+        moved.Clear();
         syncedVersion = Transform.GlobalVersion;
     }
 
@@ -144,7 +184,11 @@ public sealed class PhysicsWorld2D : IEngineSystem
         }
     }
 
-    internal void MarkDirty() => syncedVersion = -1;
+    internal void MarkDirty()
+    {
+        syncedVersion = -1;
+        fullSync = true;
+    }
 
     /// <summary>The trigger pass on its own (benchmarks).</summary>
     internal void RunTriggerPass()
@@ -343,6 +387,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         }
 
         collider.world = this;
+        collider.GameObject.physicsParts++;
         collider.AssignId();
         collider.generation++;
         collider.registryIndex = colliders.Count;
@@ -381,6 +426,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         last.registryIndex = index;
         colliders.RemoveAt(colliders.Count - 1);
         collider.registryIndex = -1;
+        collider.GameObject.physicsParts--;
         collider.DetachFixtures();
         if (collider.ownBody != null)
         {
@@ -417,6 +463,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         body.Enabled = true;
         rb.registryIndex = bodies.Count;
         bodies.Add(rb);
+        rb.GameObject.physicsParts++;
         rb.poseStamp = -1;
         PushPose(rb);
 
@@ -450,6 +497,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         last.registryIndex = index;
         bodies.RemoveAt(bodies.Count - 1);
         rb.registryIndex = -1;
+        rb.GameObject.physicsParts--;
         if (rb.body != null)
         {
             rb.body.Enabled = false;

@@ -122,24 +122,24 @@ internal sealed class TriggerPass
         {
             if (j >= current.Count || (i < previous.Count && previous[i].Key < current[j].Key))
             {
-                Send(previous[i], exit, "OnTriggerExit2D");
+                Send(previous[i], exit, TriggerHandlers.Exit, "OnTriggerExit2D");
                 i++;
             }
             else if (i >= previous.Count || current[j].Key < previous[i].Key)
             {
-                Send(current[j], enter, "OnTriggerEnter2D");
+                Send(current[j], enter, TriggerHandlers.Enter, "OnTriggerEnter2D");
                 j++;
             }
             else
             {
                 if (previous[i].SameContact(current[j]))
                 {
-                    Send(current[j], stay, "OnTriggerStay2D");
+                    Send(current[j], stay, TriggerHandlers.Stay, "OnTriggerStay2D");
                 }
                 else
                 {
-                    Send(previous[i], exit, "OnTriggerExit2D");
-                    Send(current[j], enter, "OnTriggerEnter2D");
+                    Send(previous[i], exit, TriggerHandlers.Exit, "OnTriggerExit2D");
+                    Send(current[j], enter, TriggerHandlers.Enter, "OnTriggerEnter2D");
                 }
 
                 i++;
@@ -148,13 +148,15 @@ internal sealed class TriggerPass
         }
     }
 
-    private void Send(in Pair pair, Action<Component> call, string entry)
+    private void Send(in Pair pair, Action<Component> call, TriggerHandlers kind, string entry)
     {
-        SendTo(pair.A, pair.B, call, entry);
-        SendTo(pair.B, pair.A, call, entry);
+        SendTo(pair.A, pair.B, call, kind, entry);
+        SendTo(pair.B, pair.A, call, kind, entry);
     }
 
-    private void SendTo(Collider2D target, Collider2D partner, Action<Component> call, string entry)
+    // Only components that handle the message get it: a lasting contact of a coin and a walker costs nothing
+    // when neither side listens for stays.
+    private void SendTo(Collider2D target, Collider2D partner, Action<Component> call, TriggerHandlers kind, string entry)
     {
         var obj = target.GameObject;
         if (obj == null || !obj.ActiveInHierarchy)
@@ -168,7 +170,7 @@ internal sealed class TriggerPass
         for (var k = 0; k < count && k < components.Count; k++)
         {
             var component = components[k];
-            if (component.IsDestroyed)
+            if (component.IsDestroyed || (TriggerHandlerCache.For(component.GetType()) & kind) == 0)
             {
                 continue;
             }

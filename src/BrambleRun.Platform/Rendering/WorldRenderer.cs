@@ -55,9 +55,20 @@ internal sealed class WorldRenderer : IDisposable
         painter.SetCamera(camera.Transform.Position + camera.shakeOffset, camera.orthographicSize, Screen.WorldPixels);
         painter.GameTime = engine.Time.GameTime;
         queue.Clear();
+
+        // Sprites far outside the view are left out before sorting; the margin of half a view on each side keeps
+        // shake and any picture shape wider than the camera's well inside what is still drawn.
+        var view = camera.ViewRect;
+        var margin = view.Size * 0.5f;
+        var kept = new WorldRect(view.Min - margin, view.Max + margin);
         var drawables = RenderSet.Of(engine).Drawables;
         for (var i = 0; i < drawables.Count; i++)
         {
+            if (drawables[i] is SpriteRenderer sprite && sprite.TryGetBounds(out var bounds) && !bounds.Overlaps(kept))
+            {
+                continue;
+            }
+
             if (drawables[i] is IWorldDrawable drawable && drawables[i].IsActiveAndEnabled)
             {
                 queue.Add(new DrawItem(layers.IndexOf(drawable.SortingLayerName, warn), drawable.SortingOrderValue, painter.Textures.IdOf(drawable.TexturePath), i, drawable));
