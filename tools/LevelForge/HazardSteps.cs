@@ -35,12 +35,14 @@ internal sealed class AfterLeap(float range) : Step
     internal static T? Nearest<T>(Player player, float range)
         where T : BrambleRun.Platform.Component
     {
+        // Only what lies ahead counts: a jet just passed is no reason to wait.
         T? best = null;
         var bestDx = float.MaxValue;
+        var facing = player.IsFacingRight ? 1f : -1f;
         foreach (var candidate in BrambleRun.Platform.Component.FindObjectsOfType<T>())
         {
-            var dx = MathF.Abs(candidate.Transform.Position.X - player.Transform.Position.X);
-            if (candidate.IsActiveAndEnabled && dx <= range && dx < bestDx)
+            var dx = (candidate.Transform.Position.X - player.Transform.Position.X) * facing;
+            if (candidate.IsActiveAndEnabled && dx >= 0f && dx <= range && dx < bestDx)
             {
                 best = candidate;
                 bestDx = dx;
@@ -52,7 +54,7 @@ internal sealed class AfterLeap(float range) : Step
 }
 
 /// <summary>
-/// Waits until the nearest flame jet within <c>range</c> ends a burst, the moment a careful player runs past it.
+/// Waits until the nearest flame jet ahead within <c>range</c> ends a burst, the moment a careful player runs past it.
 /// </summary>
 internal sealed class AfterBurst(float range) : Step
 {

@@ -15,8 +15,8 @@ namespace LevelForge;
 /// above or below Y), <c>shoot RANGE [SECONDS]</c> (wait for something that hurts ahead within RANGE at about the
 /// player's height, then shoot once; give up after SECONDS, 3 by default), <c>strike RANGE [SECONDS]</c> (the same with a
 /// melee strike), <c>fight</c> (fight the arena's boss until the level is won), <c>after-leap RANGE</c> (wait until the
-/// nearest fireball within RANGE falls back into its lava), <c>after-burst RANGE</c> (wait until the nearest flame jet
-/// within RANGE ends a burst), <c>dodge RANGE [SECONDS]</c> (jump over the next thing that hurts coming at the feet
+/// nearest fireball ahead within RANGE falls back into its lava), <c>after-burst RANGE</c> (wait until the nearest flame
+/// jet ahead within RANGE ends a burst), <c>dodge RANGE [SECONDS]</c> (jump over the next thing that hurts coming at the feet
 /// within RANGE ahead), <c>platform X [Y]</c> (wait until a moving platform's middle is at X, and Y when given),
 /// <c>clear X0 X1 Y</c> (wait until nothing that hurts is between X0 and X1 above Y), <c>seen X0 X1 Y</c> (wait until
 /// something is), <c>hit RANGE [SECONDS]</c> (close in on the nearest thing that hurts ahead and strike it within

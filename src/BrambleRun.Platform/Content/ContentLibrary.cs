@@ -135,6 +135,7 @@ public sealed class ContentLibrary
                 using var document = ReadJson(contentPath);
                 template.Root = new JsonTemplateReader(this, contentPath).ReadTemplate(document.RootElement);
                 template.Root.TemplateId = template.Id;
+                template.WarmReuse();
                 return template;
             });
         }

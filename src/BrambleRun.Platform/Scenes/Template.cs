@@ -24,6 +24,39 @@ public sealed class Template
     /// <summary>Whether copies can be made again from destroyed ones (false once a copy showed it cannot).</summary>
     internal bool Reusable { get; set; } = true;
 
+    /// <summary>
+    /// Works out at load whether copies can be made again and prepares their field copiers, so the first copy made
+    /// in play does no reflection or code generation.
+    /// </summary>
+    internal void WarmReuse()
+    {
+        if (Root != null && !AllReusable(Root))
+        {
+            Reusable = false;
+        }
+
+        static bool AllReusable(TemplateNode node)
+        {
+            foreach (var recipe in node.Components)
+            {
+                if (ReuseRules.CopierFor(recipe.Type) == null)
+                {
+                    return false;
+                }
+            }
+
+            foreach (var child in node.Children)
+            {
+                if (!AllReusable(child))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>The name of the root object.</summary>
     public string Name => Root?.Name ?? System.IO.Path.GetFileNameWithoutExtension(Path);
 
