@@ -45,6 +45,7 @@ public sealed class DesktopHost : Game
     private Point defaultSize;
     private bool rememberingSize;
     private bool frameOpen;
+    private bool exiting;
     private bool paused;
     private bool showGuides;
     private bool screenshotRequested;
@@ -185,11 +186,22 @@ public sealed class DesktopHost : Game
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
+        // Exit takes effect only after the loop's current pass; a machine that fell behind would run a frame past
+        // the run's limit in it.
+        if (exiting)
+        {
+            return;
+        }
+
         if (frameOpen)
         {
             // The last frame was not drawn (the machine fell behind): finish it the way a headless frame ends.
             Engine.RunGui(NullGuiPainter.Instance);
             CloseFrame();
+            if (exiting)
+            {
+                return;
+            }
         }
 
         var hostKeys = Keyboard.GetState();
@@ -303,6 +315,7 @@ public sealed class DesktopHost : Game
         session.LogFile?.Flush();
         if (session.LimitReached(frames))
         {
+            exiting = true;
             Exit();
         }
     }
@@ -348,6 +361,7 @@ public sealed class DesktopHost : Game
             }
 
             options.Screenshot = null;
+            exiting = true;
             Exit();
         }
 
