@@ -2,10 +2,12 @@ using System.Text.Json;
 using BenchmarkDotNet.Running;
 using BrambleRun.Bench;
 
-// --quick [--json FILE]: stopwatch figures as one JSON object (CI); anything else goes to BenchmarkDotNet.
-if (args.Contains("--quick"))
+// --quick [--json FILE]: stopwatch figures as one JSON object (CI); --window [--json FILE]: the game's window against
+// a bare window (needs a display); anything else goes to BenchmarkDotNet.
+if (args.Contains("--quick") || args.Contains("--window"))
 {
-    var figures = QuickRun.Measure();
+    var figures = args.Contains("--window") ? BrambleRun.Bench.Window.WindowFigures.Measure() : QuickRun.Measure();
+
     var text = figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     var index = Array.IndexOf(args, "--json");
     if (index >= 0 && index + 1 < args.Length)

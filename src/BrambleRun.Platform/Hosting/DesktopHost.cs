@@ -29,6 +29,7 @@ public sealed class DesktopHost : Game
     private readonly DevicePointerFeeder pointerFeeder = new();
     private readonly List<Component> uiLayers = new(16);
     private readonly bool interactive;
+    private readonly Task sceneWarmUp;
     private Action<Component>? drawUi;
     private TextureCache? textures;
     private FontCache? fonts;
@@ -81,6 +82,12 @@ public sealed class DesktopHost : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => keyFeeder.KeyWentDown(e.Key);
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+
+        // While the window and its device are made, the first scene's file and templates are read once on a worker:
+        // the templates stay cached and the reading code compiled, so the real load below is mostly building objects.
+        var scene = options.Scene;
+        var content = Engine.Content;
+        sceneWarmUp = Task.Run(() => WarmUp(content, scene));
     }
 
     /// <summary>The engine being run.</summary>
@@ -159,6 +166,9 @@ public sealed class DesktopHost : Game
 
         // Images decode on worker threads while the scene below loads; the first draw only uploads them.
         textures.Prefetch();
+
+        // Nothing else may read content while the worker does.
+        sceneWarmUp.Wait();
         fonts = new FontCache(Engine.Content, log.Error);
         world = new WorldRenderer(GraphicsDevice, textures, SortingLayers.From(Engine.Content.Settings), log.Warning);
         screen = new ScreenPainter(GraphicsDevice, textures, fonts);
@@ -180,6 +190,19 @@ public sealed class DesktopHost : Game
         if (options.Record != null)
         {
             recorder = new ReplayRecorder(Engine, options.Record);
+        }
+    }
+
+    private static void WarmUp(Content.ContentLibrary content, string scene)
+    {
+        try
+        {
+            content.ReadScene(scene);
+        }
+#pragma warning disable CA1031 // Whatever fails here fails again in the real load, which reports it in its place and order.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
         }
     }
 
