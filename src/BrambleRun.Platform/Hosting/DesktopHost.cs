@@ -46,6 +46,7 @@ public sealed class DesktopHost : Game
     private Point defaultSize;
     private bool rememberingSize;
     private bool frameOpen;
+    private bool exiting;
     private bool paused;
     private bool showGuides;
     private bool screenshotRequested;
@@ -208,11 +209,22 @@ public sealed class DesktopHost : Game
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
+        // Exit takes effect only after the loop's current pass; a machine that fell behind would run a frame past
+        // the run's limit in it.
+        if (exiting)
+        {
+            return;
+        }
+
         if (frameOpen)
         {
             // The last frame was not drawn (the machine fell behind): finish it the way a headless frame ends.
             Engine.RunGui(NullGuiPainter.Instance);
             CloseFrame();
+            if (exiting)
+            {
+                return;
+            }
         }
 
         var hostKeys = Keyboard.GetState();
@@ -326,6 +338,7 @@ public sealed class DesktopHost : Game
         session.LogFile?.Flush();
         if (session.LimitReached(frames))
         {
+            exiting = true;
             Exit();
         }
     }
@@ -371,6 +384,7 @@ public sealed class DesktopHost : Game
             }
 
             options.Screenshot = null;
+            exiting = true;
             Exit();
         }
 
