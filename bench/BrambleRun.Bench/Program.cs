@@ -2,11 +2,12 @@ using System.Text.Json;
 using BenchmarkDotNet.Running;
 using BrambleRun.Bench;
 
-// --quick [--json FILE]: stopwatch figures as one JSON object (CI); --window [--json FILE]: the game's window against
-// a bare window (needs a display); anything else goes to BenchmarkDotNet.
+// --quick [--json FILE]: stopwatch figures as one JSON object (CI); --window [--game PROGRAM] [--json FILE]: the game's
+// window against a bare window (needs a display); anything else goes to BenchmarkDotNet.
 if (args.Contains("--quick") || args.Contains("--window"))
 {
-    var figures = args.Contains("--window") ? BrambleRun.Bench.Window.WindowFigures.Measure() : QuickRun.Measure();
+    var game = Array.IndexOf(args, "--game") is var g and >= 0 && g + 1 < args.Length ? args[g + 1] : null;
+    var figures = args.Contains("--window") ? BrambleRun.Bench.Window.WindowFigures.Measure(game) : QuickRun.Measure();
 
     var text = figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     var index = Array.IndexOf(args, "--json");

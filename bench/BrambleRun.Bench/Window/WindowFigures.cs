@@ -15,14 +15,15 @@ public static class WindowFigures
     private const int Frames = 240;
     private static readonly string[] Scenes = ["World 1-1", "MainMenu"];
 
-    /// <summary>Runs the measurement and returns its figures.</summary>
-    public static JsonObject Measure()
+    /// <summary>Runs the measurement and returns its figures; <paramref name="gameProgram"/> measures another build of the game (a published one).</summary>
+    public static JsonObject Measure(string? gameProgram = null)
     {
         var figures = new JsonObject { ["machine"] = $"{Environment.ProcessorCount} cores, load average {LoadAverage()}" };
         var repo = Path.GetDirectoryName(BenchContent.FindRepoContent())!;
         var build = BuildFolderNames();
         var bare = Path.Combine(repo, "bench", "BareWindow", "bin", build.Configuration, build.Framework, "BareWindow");
-        var game = Path.Combine(repo, "src", "BrambleRun", "bin", build.Configuration, build.Framework, "BrambleRun");
+        var game = gameProgram != null ? Path.GetFullPath(gameProgram) : Path.Combine(repo, "src", "BrambleRun", "bin", build.Configuration, build.Framework, "BrambleRun");
+        figures["game"] = Path.GetRelativePath(repo, game);
         var bareFirst = new List<double>();
         var bareFrame = new List<double>();
         var gameFirst = Scenes.ToDictionary(s => s, _ => new List<double>());
