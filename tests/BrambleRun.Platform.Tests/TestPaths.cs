@@ -22,9 +22,17 @@ internal static class TestPaths
     /// The "shared" folder beside the repository. Git worktrees sit one level deeper than the main
     /// checkout, so the search continues up the ancestors until one has it.
     /// </summary>
-    public static string Shared(params string[] parts)
+    public static string Shared(params string[] parts) =>
+        FindShared(parts) ?? throw new DirectoryNotFoundException(
+            "Shared test data is missing: no 'shared/" + string.Join('/', parts) + "' beside " + RepoRoot
+            + " or any folder above it. Restore the 'shared' folder next to the repository; these tests must not be skipped.");
+
+    public static string TiledExamples => Shared("tiled-examples");
+
+    private static bool HasShared(string part) => FindShared(part) != null;
+
+    private static string? FindShared(params string[] parts)
     {
-        var candidates = new List<string>();
         for (DirectoryInfo? dir = Directory.GetParent(RepoRoot); dir is not null; dir = dir.Parent)
         {
             string candidate = Path.Combine([dir.FullName, "shared", .. parts]);
@@ -32,28 +40,9 @@ internal static class TestPaths
             {
                 return candidate;
             }
-
-            candidates.Add(candidate);
         }
 
-        throw new DirectoryNotFoundException(
-            "Shared test data is missing. Looked for: " + string.Join(", ", candidates) +
-            ". Restore the 'shared' folder next to the repository; these tests must not be skipped.");
-    }
-
-    public static string TiledExamples => Shared("tiled-examples");
-
-    private static bool HasShared(string part)
-    {
-        for (DirectoryInfo? dir = Directory.GetParent(RepoRoot); dir is not null; dir = dir.Parent)
-        {
-            if (Directory.Exists(Path.Combine(dir.FullName, "shared", part)))
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return null;
     }
 
     private static string FindRepoRoot()

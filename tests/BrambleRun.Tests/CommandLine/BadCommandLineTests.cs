@@ -89,30 +89,8 @@ public sealed class BadCommandLineTests : IDisposable
 
     private async Task<(int Code, string Errors, bool TimedOut)> Run(string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BrambleRun.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
         // The game's temporary folders go here, so the test sees any it leaves behind.
-        start.Environment["TMPDIR"] = Path.Combine(root, "tmp");
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, string.Empty, true);
-        }
-
-        await output;
-        return (process.ExitCode, await errors, false);
+        var (code, _, errors, timedOut) = await GameProcess.RunAsync(args, new Dictionary<string, string> { ["TMPDIR"] = Path.Combine(root, "tmp") });
+        return (code, errors, timedOut);
     }
 }

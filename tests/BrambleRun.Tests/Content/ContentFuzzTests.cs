@@ -64,7 +64,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
         var clock = Stopwatch.StartNew();
         try
         {
-            var copies = Enumerable.Range(0, Workers).Select(w => Copy(source, Path.Combine(root, w.ToString(System.Globalization.CultureInfo.InvariantCulture)))).ToArray();
+            var copies = Enumerable.Range(0, Workers).Select(w => FolderCopy.Tree(source, Path.Combine(root, w.ToString(System.Globalization.CultureInfo.InvariantCulture)))).ToArray();
             RunAll(trials, copies, results, failures);
         }
         finally
@@ -97,7 +97,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
             {
                 var (kind, files) = kinds[k];
                 var file = files[k % files.Count];
-                var content = Copy(source, Path.Combine(root, kind));
+                var content = FolderCopy.Tree(source, Path.Combine(root, kind));
                 var path = Path.Combine(content, file);
                 File.WriteAllBytes(path, Damage(File.ReadAllBytes(path), file, new Random(77 + k)));
                 var scene = file.StartsWith("scenes/", StringComparison.Ordinal) ? "MainMenu" : "World 1-1";
@@ -115,34 +115,18 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
 
     private static async Task<string?> RunGame(string kind, string file, string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BrambleRun.dll"));
-        foreach (var arg in args)
+        var (code, _, errors, timedOut) = await CommandLine.GameProcess.RunAsync(args);
+        if (timedOut)
         {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
             return $"{kind} ({file}): hung";
         }
 
-        await output;
-        var lines = (await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("Content error:", StringComparison.Ordinal)).ToList();
-        return process.ExitCode switch
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("Content error:", StringComparison.Ordinal)).ToList();
+        return code switch
         {
             0 => null,
             2 when lines.Count == 1 => null,
-            _ => $"{kind} ({file}): exit {process.ExitCode}, {await errors}",
+            _ => $"{kind} ({file}): exit {code}, {errors}",
         };
     }
 
@@ -428,22 +412,6 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
         };
         Assert.All(kinds, k => Assert.NotEmpty(k.Item2));
         return kinds;
-    }
-
-    private static string Copy(string from, string to)
-    {
-        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
-        }
-
-        return to;
     }
 
     private sealed record Trial(string Kind, string File, int Seed)

@@ -88,13 +88,7 @@ internal sealed class EnemyWorld : IDisposable
     private static string MakeFolder()
     {
         var content = AssetChecks.ContentRoot();
-        var folder = Path.Combine(Path.GetTempPath(), "bramble-enemies-" + Guid.NewGuid().ToString("N"));
-        foreach (var file in Directory.GetFiles(content, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(folder, Path.GetRelativePath(content, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var folder = FolderCopy.Tree(content, Path.Combine(Path.GetTempPath(), "bramble-enemies-" + Guid.NewGuid().ToString("N")));
 
         var fixtures = Path.Combine(AssetChecks.RepoRoot(), "tests", "BrambleRun.Tests", "Fixtures", "enemies");
         var scenes = new List<string> { "MainMenu" };

@@ -10,7 +10,7 @@ public sealed class LevelTemplateTests : IDisposable
 
     public LevelTemplateTests()
     {
-        CopyTree(AssetChecks.ContentRoot(), folder);
+        FolderCopy.Tree(AssetChecks.ContentRoot(), folder);
         File.WriteAllText(Path.Combine(folder, "scenes.json"), """{ "scenes": ["MainMenu", "Template Check"] }""");
         File.WriteAllText(Path.Combine(folder, "scenes", "Template Check.json"), """
             {
@@ -71,20 +71,6 @@ public sealed class LevelTemplateTests : IDisposable
         catch (IOException)
         {
             // A leftover temp folder is harmless.
-        }
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
         }
     }
 }

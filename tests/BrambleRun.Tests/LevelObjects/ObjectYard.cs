@@ -32,24 +32,10 @@ internal static class ObjectYard
             Directory.Delete(folder, recursive: true);
         }
 
-        CopyTree(AssetChecks.ContentRoot(), folder);
-        CopyTree(Path.Combine(AssetChecks.RepoRoot(), "tests", "BrambleRun.Tests", "Fixtures", "objects"), folder);
+        FolderCopy.Tree(AssetChecks.ContentRoot(), folder);
+        FolderCopy.Tree(Path.Combine(AssetChecks.RepoRoot(), "tests", "BrambleRun.Tests", "Fixtures", "objects"), folder, overwrite: true);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(folder);
         return folder;
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
-        }
     }
 
     private static void TryDelete(string folder)

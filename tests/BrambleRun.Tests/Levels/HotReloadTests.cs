@@ -16,7 +16,7 @@ public sealed class HotReloadTests : IDisposable
     private const string Level = "World 1-1";
     private readonly string content = Path.Combine(Path.GetTempPath(), "bramble-reload-" + Guid.NewGuid().ToString("N"));
 
-    public HotReloadTests() => CopyFolder(GameSetup.FindContentFolder(), content);
+    public HotReloadTests() => FolderCopy.Tree(GameSetup.FindContentFolder(), content);
 
     private string MapPath => Path.Combine(content, "levels", Level + ".tmj");
 
@@ -106,16 +106,5 @@ public sealed class HotReloadTests : IDisposable
         }
 
         File.WriteAllText(MapPath, map.ToJsonString());
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 }

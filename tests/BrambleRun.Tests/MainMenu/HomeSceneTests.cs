@@ -179,14 +179,7 @@ public sealed class HomeSceneTests
     public void AnOpenButtonForALevelNotMadeYetSaysSoAndNeverLoads()
     {
         // The shipped game may have every level made by now: a copy of its content without World 1-2 shows the case.
-        var content = Path.Combine(Path.GetTempPath(), "bramble-home-" + Guid.NewGuid().ToString("N"));
-        var shipped = GameSetup.FindContentFolder();
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(content, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var content = FolderCopy.Tree(GameSetup.FindContentFolder(), Path.Combine(Path.GetTempPath(), "bramble-home-" + Guid.NewGuid().ToString("N")));
 
         File.Delete(Path.Combine(content, "levels", "World 1-2.tmj"));
         try

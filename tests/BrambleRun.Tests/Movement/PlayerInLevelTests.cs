@@ -12,15 +12,7 @@ public sealed class PlayerInLevelTests : IDisposable
 
     public PlayerInLevelTests()
     {
-        foreach (var dir in Directory.GetDirectories(AssetChecks.ContentRoot(), "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(dir.Replace(AssetChecks.ContentRoot(), folder, StringComparison.Ordinal));
-        }
-
-        foreach (var file in Directory.GetFiles(AssetChecks.ContentRoot(), "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(AssetChecks.ContentRoot(), folder, StringComparison.Ordinal));
-        }
+        FolderCopy.Tree(AssetChecks.ContentRoot(), folder);
 
         File.WriteAllText(Path.Combine(folder, "scenes.json"), """{ "scenes": ["MainMenu", "Run"] }""");
         File.WriteAllText(Path.Combine(folder, "scenes", "Run.json"), """

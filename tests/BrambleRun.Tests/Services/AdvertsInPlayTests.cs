@@ -109,13 +109,7 @@ public sealed class AdvertsInPlayTests
     {
         foreach (var part in parts)
         {
-            var from = Path.Combine(AssetChecks.ContentRoot(), part);
-            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            {
-                var to = Path.Combine(folder, part, Path.GetRelativePath(from, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(file, to);
-            }
+            FolderCopy.Tree(Path.Combine(AssetChecks.ContentRoot(), part), Path.Combine(folder, part));
         }
     }
 }
