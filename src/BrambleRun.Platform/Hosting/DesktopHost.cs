@@ -255,8 +255,11 @@ public sealed class DesktopHost : Game
         }
 
         noticeOverlay.Update(session, Engine.Time.UnscaledTime);
+        AllocationTrace.BeginFrame(Engine.ActiveScene.Name, frames >= FrameStats.WarmUpFrames);
         Stats.Begin();
+        var opened = AllocationTrace.Enter(nameof(Engine), nameof(Engine.Frame));
         Engine.Frame(HeadlessHost.FrameTime);
+        AllocationTrace.Exit(opened);
         frameOpen = true;
     }
 
@@ -277,7 +280,10 @@ public sealed class DesktopHost : Game
         }
 
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var opened = AllocationTrace.Enter(nameof(WorldRenderer), nameof(WorldRenderer.Draw));
         world.Draw(Engine, showGuides);
+        AllocationTrace.Exit(opened);
+        opened = AllocationTrace.Enter(nameof(DesktopHost), nameof(Draw));
         maxWorldBatches = Math.Max(maxWorldBatches, world.LastBatches);
         var device = GraphicsDevice;
         device.SetRenderTarget(null);
@@ -297,6 +303,7 @@ public sealed class DesktopHost : Game
             DrawContentError(screen, error);
         }
         screen.End();
+        AllocationTrace.Exit(opened);
         if (frames >= FrameStats.WarmUpFrames)
         {
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -331,8 +338,11 @@ public sealed class DesktopHost : Game
 
     private void CloseFrame()
     {
+        var opened = AllocationTrace.Enter(nameof(Engine), nameof(Engine.EndFrame));
         Engine.EndFrame();
+        AllocationTrace.Exit(opened);
         Stats.End();
+        AllocationTrace.EndFrame();
         frameOpen = false;
         frames++;
         session.LogFile?.Flush();
