@@ -38,6 +38,10 @@ public sealed class DesktopHost : Game
     private ReplayRecorder? recorder;
     private DesktopStatsOverlay? statsOverlay;
     private readonly DesktopNoticeOverlay noticeOverlay = new();
+    private readonly SceneTextWarmUp textWarmUp = new();
+
+    // About a millisecond of rasterising a frame on this machine's software GL.
+    private const int GlyphsWarmedPerFrame = 32;
     private ContentHotReload? hotReload;
     private string? shownError;
     private string shownErrorText = string.Empty;
@@ -169,7 +173,7 @@ public sealed class DesktopHost : Game
 
         // Nothing else may read content while the worker does.
         sceneWarmUp.Wait();
-        fonts = new FontCache(Engine.Content, log.Error);
+        fonts = new FontCache(Engine.Content, log.Error, GraphicsDevice);
         world = new WorldRenderer(GraphicsDevice, textures, SortingLayers.From(Engine.Content.Settings), log.Warning);
         screen = new ScreenPainter(GraphicsDevice, textures, fonts);
         statsOverlay = new DesktopStatsOverlay { Visible = settings.ShowStats };
@@ -263,7 +267,7 @@ public sealed class DesktopHost : Game
     /// <inheritdoc />
     protected override void Draw(GameTime gameTime)
     {
-        if (world == null || screen == null)
+        if (world == null || screen == null || fonts == null)
         {
             return;
         }
@@ -277,6 +281,9 @@ public sealed class DesktopHost : Game
         }
 
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+
+        // A new scene or window size: its texts' faces are queued to go onto the font atlas.
+        textWarmUp.Run(Engine, screen.ScreenSize, fonts);
         world.Draw(Engine, showGuides);
         maxWorldBatches = Math.Max(maxWorldBatches, world.LastBatches);
         var device = GraphicsDevice;
@@ -301,6 +308,13 @@ public sealed class DesktopHost : Game
         {
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             drawFrames++;
+        }
+
+        // The queued faces go onto the atlas a few glyphs a frame from the second frame on: the first picture
+        // waits only for the glyphs it shows.
+        if (FirstFrameMs != null)
+        {
+            fonts.WarmSome(GlyphsWarmedPerFrame);
         }
 
         TakeScreenshots();
