@@ -38,6 +38,7 @@ public static class Program
             return ContentErrorExitCode;
         }
 
+        using var trace = options.TraceAllocations ? AllocationTrace.Start() : null;
         try
         {
             if (options.Campaign)
@@ -65,6 +66,13 @@ public static class Program
         catch (Exception ex)
         {
             return CrashReport.Unhosted(ex, DesktopHost.IsPlayerRun(options));
+        }
+        finally
+        {
+            if (trace != null)
+            {
+                Console.Error.Write(trace.Table());
+            }
         }
     }
 

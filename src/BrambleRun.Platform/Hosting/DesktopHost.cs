@@ -259,8 +259,11 @@ public sealed class DesktopHost : Game
         }
 
         noticeOverlay.Update(session, Engine.Time.UnscaledTime);
+        AllocationTrace.BeginFrame(Engine.ActiveScene.Name, frames >= FrameStats.WarmUpFrames);
         Stats.Begin();
+        var opened = AllocationTrace.Enter(nameof(Engine), nameof(Engine.Frame));
         Engine.Frame(HeadlessHost.FrameTime);
+        AllocationTrace.Exit(opened);
         frameOpen = true;
     }
 
@@ -284,7 +287,10 @@ public sealed class DesktopHost : Game
 
         // A new scene or window size: its texts' faces are queued to go onto the font atlas.
         textWarmUp.Run(Engine, screen.ScreenSize, fonts);
+        var opened = AllocationTrace.Enter(nameof(WorldRenderer), nameof(WorldRenderer.Draw));
         world.Draw(Engine, showGuides);
+        AllocationTrace.Exit(opened);
+        opened = AllocationTrace.Enter(nameof(DesktopHost), nameof(Draw));
         maxWorldBatches = Math.Max(maxWorldBatches, world.LastBatches);
         var device = GraphicsDevice;
         device.SetRenderTarget(null);
@@ -304,17 +310,19 @@ public sealed class DesktopHost : Game
             DrawContentError(screen, error);
         }
         screen.End();
-        if (frames >= FrameStats.WarmUpFrames)
-        {
-            drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            drawFrames++;
-        }
 
         // The queued faces go onto the atlas a few glyphs a frame from the second frame on: the first picture
         // waits only for the glyphs it shows.
         if (FirstFrameMs != null)
         {
             fonts.WarmSome(GlyphsWarmedPerFrame);
+        }
+
+        AllocationTrace.Exit(opened);
+        if (frames >= FrameStats.WarmUpFrames)
+        {
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            drawFrames++;
         }
 
         TakeScreenshots();
@@ -345,8 +353,11 @@ public sealed class DesktopHost : Game
 
     private void CloseFrame()
     {
+        var opened = AllocationTrace.Enter(nameof(Engine), nameof(Engine.EndFrame));
         Engine.EndFrame();
+        AllocationTrace.Exit(opened);
         Stats.End();
+        AllocationTrace.EndFrame();
         frameOpen = false;
         frames++;
         session.LogFile?.Flush();

@@ -147,6 +147,11 @@ internal sealed class HostSession : IDisposable
         };
 
         hostFigures?.Invoke(report);
+        if (AllocationTrace.Current is { } trace)
+        {
+            report["allocationTrace"] = trace.ToJson();
+        }
+
         var extra = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var contributor in options.ReportContributors)
         {

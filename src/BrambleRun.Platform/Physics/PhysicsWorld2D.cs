@@ -280,7 +280,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
             }
         }
 
+        var opened = Hosting.AllocationTrace.Enter("Aether World", "Step");
         Simulation.Step(dt);
+        Hosting.AllocationTrace.Exit(opened);
         StepCount++;
         WriteBack();
         SyncTransforms();
