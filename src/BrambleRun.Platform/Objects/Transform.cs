@@ -46,10 +46,13 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Stamp of the latest change of any object's layer.</summary>
+    internal static long LayerChangeVersion { get; private set; }
+
     /// <summary>Counts an object's change of layer as a move on both layers.</summary>
     internal static void LayerChanged(int oldLayer, int newLayer)
     {
-        ++GlobalVersion;
+        LayerChangeVersion = ++GlobalVersion;
         LayerVersions[oldLayer & 31] = GlobalVersion;
         LayerVersions[newLayer & 31] = GlobalVersion;
     }
