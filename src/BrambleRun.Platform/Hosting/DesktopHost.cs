@@ -356,8 +356,8 @@ public sealed class DesktopHost : Game
         var opened = AllocationTrace.Enter(nameof(Engine), nameof(Engine.EndFrame));
         Engine.EndFrame();
         AllocationTrace.Exit(opened);
-        Stats.End();
-        AllocationTrace.EndFrame();
+        Stats.End(steady: !session.InStopFrame);
+        AllocationTrace.EndFrame(steady: !session.InStopFrame);
         frameOpen = false;
         frames++;
         session.LogFile?.Flush();

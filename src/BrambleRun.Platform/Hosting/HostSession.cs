@@ -15,6 +15,7 @@ internal sealed class HostSession : IDisposable
     private readonly HostOptions options;
     private readonly string? tempFolder;
     private readonly LogFile? logFile;
+    private int stopFrame = -1;
 
     /// <summary>Builds the engine. <paramref name="defaultPrefs"/> is used when the options name no preferences file; null means a fresh one in a temp folder.</summary>
     /// <remarks><paramref name="defaultAudio"/> makes the audio back-end when no setup callback installed one.</remarks>
@@ -107,6 +108,9 @@ internal sealed class HostSession : IDisposable
     public string? StoppedBy { get; private set; }
 
     public bool StopRequested { get; private set; }
+
+    /// <summary>Whether the frame running now is the one that raised the stop event (the run's last, not a steady one).</summary>
+    public bool InStopFrame => StopRequested && stopFrame == Engine.FrameCount;
 
     /// <summary>Whether the frame limits of the options say the run is over (frames run so far given).</summary>
     public bool LimitReached(int frames) =>
@@ -243,6 +247,7 @@ internal sealed class HostSession : IDisposable
         {
             StoppedBy = name;
             StopRequested = true;
+            stopFrame = Engine.FrameCount;
         }
     }
 
