@@ -135,6 +135,12 @@ public abstract class Component
     /// <summary>Calls the named parameterless operation of this component after a delay of scaled game time.</summary>
     public void Invoke(string methodName, float delay) => Engine.Active.Routines.Invoke(this, methodName, delay);
 
+    /// <summary>
+    /// Looks up and compiles the by-name call <see cref="Invoke"/> will make, now (at load) rather than at the
+    /// first Invoke in play, which would otherwise generate code in the middle of a frame.
+    /// </summary>
+    protected void PrepareInvoke(string methodName) => _ = MessageCache.Lookup(GetType(), methodName);
+
     /// <summary>Cancels every pending <see cref="Invoke"/> of this component.</summary>
     public void CancelInvoke() => Engine.Active.Routines.CancelInvokes(this);
 

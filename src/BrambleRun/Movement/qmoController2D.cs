@@ -44,6 +44,7 @@ public class qmoController2D : RaycastController
         base.Start();
         collisions.faceDir = 1;
         guideRays = new GuideRay[horizontalRayCount + verticalRayCount + 3];
+        PrepareInvoke(nameof(ResetFallingThroughPlatform));
     }
 
     /// <summary>Moves by <paramref name="velocity"/> (this frame's displacement) with no input.</summary>
