@@ -32,6 +32,9 @@ public sealed class Transform
     // or anything below it), so a physics query over some layers can tell whether any of them moved.
     private static readonly long[] LayerVersions = new long[32];
 
+    /// <summary>Bumped whenever any object changes layer (physics keeps per-layer summaries of its colliders).</summary>
+    internal static long LayerChangeCount { get; private set; }
+
     /// <summary>Whether any object on a layer of <paramref name="layerMask"/> has moved since <paramref name="version"/>.</summary>
     internal static bool LayersMovedSince(int layerMask, long version)
     {
@@ -50,6 +53,7 @@ public sealed class Transform
     internal static void LayerChanged(int oldLayer, int newLayer)
     {
         ++GlobalVersion;
+        ++LayerChangeCount;
         LayerVersions[oldLayer & 31] = GlobalVersion;
         LayerVersions[newLayer & 31] = GlobalVersion;
     }

@@ -32,6 +32,9 @@ public abstract class Collider2D : Component
     internal int registryIndex = -1;
     internal int generation;
     internal int queryMark;
+
+    // Bumped whenever the world copy of the shape changes, so indexes built from it know to build again.
+    internal int geometryVersion;
     internal int Id;
     internal bool fixturesStale = true;
     internal bool fixtureTrigger;
@@ -184,6 +187,7 @@ public abstract class Collider2D : Component
         }
 
         poseStamp = Transform.GlobalVersion;
+        geometryVersion++;
         return true;
     }
 
