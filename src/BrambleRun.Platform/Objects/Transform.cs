@@ -32,9 +32,6 @@ public sealed class Transform
     // or anything below it), so a physics query over some layers can tell whether any of them moved.
     private static readonly long[] LayerVersions = new long[32];
 
-    /// <summary>Bumped whenever any object changes layer (physics keeps per-layer summaries of its colliders).</summary>
-    internal static long LayerChangeCount { get; private set; }
-
     /// <summary>Whether any object on a layer of <paramref name="layerMask"/> has moved since <paramref name="version"/>.</summary>
     internal static bool LayersMovedSince(int layerMask, long version)
     {
@@ -49,11 +46,13 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Stamp of the latest change of any object's layer.</summary>
+    internal static long LayerChangeVersion { get; private set; }
+
     /// <summary>Counts an object's change of layer as a move on both layers.</summary>
     internal static void LayerChanged(int oldLayer, int newLayer)
     {
-        ++GlobalVersion;
-        ++LayerChangeCount;
+        LayerChangeVersion = ++GlobalVersion;
         LayerVersions[oldLayer & 31] = GlobalVersion;
         LayerVersions[newLayer & 31] = GlobalVersion;
     }

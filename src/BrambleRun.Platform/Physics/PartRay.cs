@@ -18,8 +18,11 @@ internal static class PartRay
     /// </summary>
     public static float Clip(ColliderPart? best, float bestFraction) => best == null ? 1f : MathF.Max(bestFraction, float.Epsilon);
 
-    /// <summary>Tests one part; true when it became the best hit.</summary>
-    public static bool Test(ColliderPart part, Fixture fixture, int childIndex, ref RayCastInput input, ref ColliderPart? best, ref float bestFraction, ref Vector2 bestNormal)
+    /// <summary>
+    /// Tests one part, through its fixture or, for a trigger kept out of the simulation (no fixture), its own
+    /// shape at the collider's pose; true when it became the best hit.
+    /// </summary>
+    public static bool Test(ColliderPart part, Fixture? fixture, int childIndex, ref RayCastInput input, ref ColliderPart? best, ref float bestFraction, ref Vector2 bestNormal)
     {
         if (part.Kind != PartKind.Segment && ShapeMath.Contains(part, input.Point1))
         {
@@ -33,7 +36,9 @@ internal static class PartRay
             return true;
         }
 
-        if (fixture.RayCast(out var output, ref input, childIndex) && Nearer(output.Fraction, part, bestFraction, best))
+        RayCastOutput output;
+        var hit = fixture != null ? fixture.RayCast(out output, ref input, childIndex) : LooseTriggers.RayCast(part, ref input, out output);
+        if (hit && Nearer(output.Fraction, part, bestFraction, best))
         {
             best = part;
             bestFraction = output.Fraction;

@@ -28,6 +28,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
     private bool tearingDown;
     private readonly BroadPhaseRayCastCallback rayCallback;
     private readonly BroadPhaseQueryCallback collectCallback;
+    private readonly BroadPhaseRayCastCallback looseRayCallback;
+    private readonly BroadPhaseQueryCallback looseCollectCallback;
+    private readonly List<Collider2D> rerouted = new(4);
     private readonly List<GuideRay> recordedRays = new(64);
     private int recordedFrame = -1;
     private long syncedVersion = -1;
@@ -43,7 +46,6 @@ public sealed class PhysicsWorld2D : IEngineSystem
     private int untiledLayers;
 
     // State of the ray being traced; the tree calls back into RayVisit.
-    private Vector2 rayOrigin;
     private int rayMask;
     private ColliderPart? rayPart;
     private float rayFraction;
@@ -57,6 +59,8 @@ public sealed class PhysicsWorld2D : IEngineSystem
         broadPhase = Simulation.ContactManager.BroadPhase;
         rayCallback = RayVisit;
         collectCallback = Collect;
+        looseRayCallback = LooseRayVisit;
+        looseCollectCallback = LooseCollect;
         triggers = new TriggerPass(this);
     }
 
@@ -94,6 +98,12 @@ public sealed class PhysicsWorld2D : IEngineSystem
     internal List<RaycastHit2D> ScratchHits { get; } = new(8);
 
     internal IReadOnlyList<Collider2D> Colliders => colliders;
+
+    /// <summary>Triggers without a rigid body, kept out of the simulation.</summary>
+    internal LooseTriggers Loose { get; } = new();
+
+    /// <summary>Simulated bodies, the static ones made for colliders standing on their own included (tests read it).</summary>
+    internal int SimulationBodyCount => Simulation.BodyList.Count;
 
     /// <summary>Adds the physics system to an engine (once; later calls return the same world).</summary>
     public static PhysicsWorld2D Install(Engine engine)
@@ -275,8 +285,23 @@ public sealed class PhysicsWorld2D : IEngineSystem
         SyncTransforms();
         for (var i = 0; i < colliders.Count; i++)
         {
-            colliders[i].RefreshFilter(Settings);
+            var collider = colliders[i];
+            if (collider.looseIndex >= 0 && !collider.isTrigger)
+            {
+                rerouted.Add(collider);
+            }
+
+            collider.RefreshFilter(Settings);
         }
+
+        // A loose trigger made solid needs a body of its own to block others.
+        for (var i = 0; i < rerouted.Count; i++)
+        {
+            Unregister(rerouted[i]);
+            Register(rerouted[i]);
+        }
+
+        rerouted.Clear();
 
         for (var i = 0; i < springs.Count; i++)
         {
@@ -294,7 +319,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
             }
         }
 
+        var opened = Hosting.AllocationTrace.Enter("Aether World", "Step");
         Simulation.Step(dt);
+        Hosting.AllocationTrace.Exit(opened);
         StepCount++;
         WriteBack();
         SyncTransforms();
@@ -375,6 +402,12 @@ public sealed class PhysicsWorld2D : IEngineSystem
             return;
         }
 
+        if (collider.looseIndex >= 0)
+        {
+            Loose.Place(collider);
+            return;
+        }
+
         var body = collider.host?.body ?? collider.ownBody;
         if (body == null)
         {
@@ -416,6 +449,11 @@ public sealed class PhysicsWorld2D : IEngineSystem
             collider.AttachFixtures(collider.host.EnsureBody(Simulation), Settings);
             collider.host.ApplyMass();
         }
+        else if (collider.isTrigger && collider.attached == null)
+        {
+            // Only bodies meet a trigger without one, through the trigger pass: it needs no body of its own.
+            Loose.Add(collider);
+        }
         else
         {
             collider.ownBody ??= Simulation.CreateBody(collider.worldPosition, collider.worldAngle, BodyType.Static);
@@ -443,6 +481,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         colliders.RemoveAt(colliders.Count - 1);
         collider.registryIndex = -1;
         collider.GameObject.physicsParts--;
+        Loose.Remove(collider);
         collider.DetachFixtures();
         if (collider.ownBody != null)
         {
@@ -601,12 +640,19 @@ public sealed class PhysicsWorld2D : IEngineSystem
             return HitOf(part, origin, direction, distance, fraction, normal);
         }
 
-        rayOrigin = origin;
         rayMask = layerMask;
         rayPart = null;
         rayFraction = 1f;
         rayNormal = default;
         broadPhase.RayCast(rayCallback, ref input);
+        if (Settings.QueriesHitTriggers && Loose.Meets(layerMask))
+        {
+            // Only what is as near as the simulation's own hit can change the answer.
+            var nearer = input;
+            nearer.MaxFraction = PartRay.Clip(rayPart, rayFraction);
+            Loose.RayCast(looseRayCallback, ref nearer, layerMask);
+        }
+
         part = rayPart;
         rayPart = null;
         return HitOf(part, origin, direction, distance, rayFraction, rayNormal);
@@ -637,7 +683,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         part = null;
         fraction = 1f;
         normal = default;
-        if (gridSetVersion != colliderSetVersion || gridLayerChanges != Transform.LayerChangeCount)
+        if (gridSetVersion != colliderSetVersion || gridLayerChanges != Transform.LayerChangeVersion)
         {
             FindTileGrids();
         }
@@ -653,7 +699,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         {
             var grid = tileGrids[i];
             var edges = grid.Map.OneWayEdges;
-            var walkedEdges = edges is { registryIndex: >= 0 } && edges.world == this && edges.attached == null ? edges : null;
+            var walkedEdges = edges is { registryIndex: >= 0, attached: null, looseIndex: < 0 } && edges.world == this ? edges : null;
             var mapAccepted = Accepts(grid.Map, layerMask);
             var edgesAccepted = walkedEdges != null && Accepts(walkedEdges, layerMask);
             if (!mapAccepted && !edgesAccepted)
@@ -676,7 +722,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            if (collider is TilemapCollider2D { attached: null } map)
+            if (collider is TilemapCollider2D { attached: null, looseIndex: < 0 } map)
             {
                 var at = kept;
                 while (at < tileGrids.Count && !ReferenceEquals(tileGrids[at].Map, map))
@@ -694,7 +740,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
                 continue;
             }
 
-            if (collider is OneWayEdges2D { attached: null } edges && IsWalkedEdges(edges))
+            if (collider is OneWayEdges2D { attached: null, looseIndex: < 0 } edges && IsWalkedEdges(edges))
             {
                 continue;
             }
@@ -704,14 +750,14 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
         tileGrids.RemoveRange(kept, tileGrids.Count - kept);
         gridSetVersion = colliderSetVersion;
-        gridLayerChanges = Transform.LayerChangeCount;
+        gridLayerChanges = Transform.LayerChangeVersion;
     }
 
     private bool IsWalkedEdges(OneWayEdges2D edges)
     {
         var parent = edges.Transform.Parent;
         var map = parent?.GameObject.GetComponent<TilemapCollider2D>();
-        return map != null && ReferenceEquals(map.OneWayEdges, edges) && map.registryIndex >= 0 && map.world == this && map.attached == null;
+        return map is { registryIndex: >= 0, attached: null, looseIndex: < 0 } && ReferenceEquals(map.OneWayEdges, edges) && map.world == this;
     }
 
     private float RayVisit(ref RayCastInput input, int proxyId)
@@ -728,18 +774,45 @@ public sealed class PhysicsWorld2D : IEngineSystem
             : -1f;
     }
 
+    private float LooseRayVisit(ref RayCastInput input, int proxyId)
+    {
+        var part = Loose.PartOf(proxyId);
+        if (!Accepts(part.Collider, rayMask))
+        {
+            return -1f;
+        }
+
+        return PartRay.Test(part, null, 0, ref input, ref rayPart, ref rayFraction, ref rayNormal)
+            ? PartRay.Clip(rayPart, rayFraction)
+            : -1f;
+    }
+
     private bool Collect(int proxyId)
     {
         candidates.Add((ColliderPart)broadPhase.GetProxy(proxyId).Fixture.Tag);
         return true;
     }
 
-    /// <summary>Broad-phase candidates whose boxes touch a world box, into a shared list the caller reads at once.</summary>
-    internal List<ColliderPart> Candidates(Vector2 min, Vector2 max)
+    private bool LooseCollect(int proxyId)
+    {
+        candidates.Add(Loose.PartOf(proxyId));
+        return true;
+    }
+
+    /// <summary>
+    /// Broad-phase candidates whose boxes touch a world box, into a shared list the caller reads at once; loose
+    /// triggers only of the layers in <paramref name="layerMask"/>.
+    /// </summary>
+    internal List<ColliderPart> Candidates(Vector2 min, Vector2 max, int layerMask = -1)
     {
         candidates.Clear();
         var box = new AABB(min, max);
         broadPhase.Query(collectCallback, ref box);
+        if (Loose.Meets(layerMask))
+        {
+            Loose.Query(looseCollectCallback, ref box, layerMask);
+        }
+
         return candidates;
     }
 
@@ -756,7 +829,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         results?.Clear();
         hits?.Clear();
         radius = MathF.Abs(radius);
-        var list = Candidates(center - new Vector2(radius), center + new Vector2(radius));
+        var list = Candidates(center - new Vector2(radius), center + new Vector2(radius), Settings.QueriesHitTriggers ? layerMask : 0);
         var mark = NextMark();
         Collider2D? best = null;
         ColliderPart? bestPart = null;

@@ -73,7 +73,8 @@ public class GameManager : Component
 
     private static readonly Predicate<qmoFloatingText> IsGone = static text => text.GameObject.IsDestroyed;
 
-    private readonly List<qmoFloatingText> floatingTexts = new();
+    // Room for more texts than are ever shown at once, so showing one never grows the list in play.
+    private readonly List<qmoFloatingText> floatingTexts = new(32);
 
     /// <summary>This level's finish as the finish screen shows it: set when the level is won.</summary>
     public FinishResult? LastFinish { get; private set; }

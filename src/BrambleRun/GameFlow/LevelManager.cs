@@ -211,10 +211,12 @@ public class LevelManager : Component
         // Each tick is due a whole second after the previous one was due, not after the frame that ran it, so
         // frame rounding does not stretch a 120-second level into 122 seconds.
         var due = Time.GameTime;
+        var tick = new WaitForSeconds(1f);
         while (true)
         {
             due += 1f;
-            yield return new WaitForSeconds(due - Time.GameTime);
+            tick.Seconds = due - Time.GameTime;
+            yield return tick;
             if (run != countdownRun || GameManager.Instance is not { State: GameManager.GameState.Playing })
             {
                 yield break;
