@@ -38,6 +38,10 @@ public sealed class DesktopHost : Game
     private ReplayRecorder? recorder;
     private DesktopStatsOverlay? statsOverlay;
     private readonly DesktopNoticeOverlay noticeOverlay = new();
+    private readonly SceneTextWarmUp textWarmUp = new();
+
+    // About a millisecond of rasterising a frame on this machine's software GL.
+    private const int GlyphsWarmedPerFrame = 32;
     private ContentHotReload? hotReload;
     private string? shownError;
     private string shownErrorText = string.Empty;
@@ -197,7 +201,7 @@ public sealed class DesktopHost : Game
         StartupTrace.Mark("textures prefetch started");
         sceneWarmUp.GetAwaiter().GetResult();
         StartupTrace.Mark("scene warm-up waited for");
-        fonts = new FontCache(Engine.Content, log.Error);
+        fonts = new FontCache(Engine.Content, log.Error, GraphicsDevice);
         world = new WorldRenderer(GraphicsDevice, textures, SortingLayers.From(Engine.Content.Settings), log.Warning);
         screen = new ScreenPainter(GraphicsDevice, textures, fonts);
         statsOverlay = new DesktopStatsOverlay { Visible = settings.ShowStats };
@@ -308,7 +312,7 @@ public sealed class DesktopHost : Game
     /// <inheritdoc />
     protected override void Draw(GameTime gameTime)
     {
-        if (world == null || screen == null)
+        if (world == null || screen == null || fonts == null)
         {
             return;
         }
@@ -322,6 +326,9 @@ public sealed class DesktopHost : Game
         }
 
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+
+        // A new scene or window size: its texts' faces are queued to go onto the font atlas.
+        textWarmUp.Run(Engine, screen.ScreenSize, fonts);
         var opened = AllocationTrace.Enter(nameof(WorldRenderer), nameof(WorldRenderer.Draw));
         world.Draw(Engine, showGuides);
         AllocationTrace.Exit(opened);
@@ -345,6 +352,14 @@ public sealed class DesktopHost : Game
             DrawContentError(screen, error);
         }
         screen.End();
+
+        // The queued faces go onto the atlas a few glyphs a frame from the second frame on: the first picture
+        // waits only for the glyphs it shows.
+        if (FirstFrameMs != null)
+        {
+            fonts.WarmSome(GlyphsWarmedPerFrame);
+        }
+
         AllocationTrace.Exit(opened);
         if (frames >= FrameStats.WarmUpFrames)
         {
