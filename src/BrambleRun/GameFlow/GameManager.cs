@@ -173,6 +173,9 @@ public class GameManager : Component
     protected override void Start()
     {
         menuManager = LevelSetup.Require(FindObjectOfType<qmoMenuManager>(), nameof(GameManager));
+
+        // Floating texts become the menu's children while they rise.
+        menuManager.Transform.ReserveChildren(menuManager.Transform.ChildCount + 32);
         soundManager = LevelSetup.Require(FindObjectOfType<qmoSoundManager>(), nameof(GameManager));
         LevelSetup.Require(LevelManager.Instance, nameof(GameManager));
         Coin = SavedCoins;
@@ -262,7 +265,7 @@ public class GameManager : Component
     {
         State = GameState.Playing;
         var level = LevelManager.Instance;
-        level?.StartCoroutine(level.CountDownTimer());
+        level?.StartTimer();
         qmoServiceManager.Instance?.HideAds();
     }
 
