@@ -13,6 +13,7 @@ public static class Program
     /// <summary>Runs the game with the command line's options.</summary>
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("Main");
         WindowsConsole.AttachToParent();
         HostOptions options;
         try
@@ -30,6 +31,7 @@ public static class Program
             }
 
             options = GameSetup.Apply(HostOptions.Parse(args));
+            StartupTrace.Mark("options");
         }
         catch (ArgumentException ex)
         {

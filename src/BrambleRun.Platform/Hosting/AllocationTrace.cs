@@ -28,6 +28,7 @@ public sealed class AllocationTrace : IDisposable
     private readonly Dictionary<Site, Tally> tallies = new(1024);
     private readonly Dictionary<string, int> steadyFrames = new(StringComparer.Ordinal);
     private readonly List<string> sections = new();
+    private readonly List<(Tally Tally, long Bytes)> frameCharges = new(256);
     private int depth;
     private long mark;
     private bool counting;
@@ -83,7 +84,7 @@ public sealed class AllocationTrace : IDisposable
         var list = new List<AllocationSite>();
         foreach (var (site, tally) in tallies)
         {
-            if (scene == null || site.Section == scene)
+            if ((scene == null || site.Section == scene) && tally.Bytes > 0)
             {
                 list.Add(new AllocationSite(site.Section, Describe(site.Where), site.Entry, tally.Bytes, tally.Calls, tally.Frames, tally.Smallest, tally.Largest));
             }
@@ -186,8 +187,11 @@ public sealed class AllocationTrace : IDisposable
         trace.mark = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>The frame is over: what was allocated since the last bracket goes to the host.</summary>
-    internal static void EndFrame()
+    /// <summary>
+    /// The frame is over: what was allocated since the last bracket goes to the host. A frame found not to be
+    /// steady after all (the one that ends the run) is taken out again.
+    /// </summary>
+    internal static void EndFrame(bool steady = true)
     {
         var trace = current;
         if (trace == null || trace.thread != Environment.CurrentManagedThreadId)
@@ -196,8 +200,30 @@ public sealed class AllocationTrace : IDisposable
         }
 
         trace.ChargeSinceMark();
+        if (!steady && trace.counting)
+        {
+            trace.TakeOutFrame();
+        }
+
+        trace.frameCharges.Clear();
         trace.depth = 0;
         trace.counting = false;
+    }
+
+    private void TakeOutFrame()
+    {
+        foreach (var (tally, bytes) in frameCharges)
+        {
+            tally.Bytes -= bytes;
+            tally.Calls--;
+            if (tally.LastFrame == frame)
+            {
+                tally.LastFrame = -1;
+                tally.Frames--;
+            }
+        }
+
+        steadyFrames[section]--;
     }
 
     /// <summary>Opens a bracket; returns what to hand to <see cref="Exit"/>. A component is charged by its type.</summary>
@@ -256,6 +282,7 @@ public sealed class AllocationTrace : IDisposable
 
         tally.Bytes += bytes;
         tally.Calls++;
+        frameCharges.Add((tally, bytes));
         tally.Smallest = Math.Min(tally.Smallest, bytes);
         tally.Largest = Math.Max(tally.Largest, bytes);
         if (tally.LastFrame != frame)

@@ -78,7 +78,7 @@ public sealed class HeadlessHost : IDisposable
             Engine.RunGui(NullGuiPainter.Instance);
             Engine.EndFrame();
             session.TakeNotice();
-            Stats.End();
+            Stats.End(steady: !session.InStopFrame);
         }
     }
 
@@ -99,8 +99,8 @@ public sealed class HeadlessHost : IDisposable
         opened = AllocationTrace.Enter(nameof(HostSession), nameof(HostSession.TakeNotice));
         session.TakeNotice();
         AllocationTrace.Exit(opened);
-        Stats.End();
-        AllocationTrace.EndFrame();
+        Stats.End(steady: !session.InStopFrame);
+        AllocationTrace.EndFrame(steady: !session.InStopFrame);
     }
 
     /// <summary>Runs frames covering a number of seconds of unscaled time.</summary>

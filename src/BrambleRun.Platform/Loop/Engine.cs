@@ -287,6 +287,9 @@ public sealed class Engine : IDisposable
 
         spareWarmUp.WarmFrom(scene.Roots, scene.Pool);
         spareWarmUp.WarmFrom(keptScene.Roots, scene.Pool);
+
+        // Every spare may be out at once, and shots and drops come and go as roots too.
+        scene.ReserveRoots(spareWarmUp.Made + 256);
         return scene;
     }
 

@@ -98,6 +98,9 @@ public sealed class Transform
     /// <summary>The child at an index.</summary>
     public Transform GetChild(int index) => GameObject.children[index].Transform;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so a parent that receives copies in play (floating texts) does not grow its list then.</summary>
+    public void ReserveChildren(int count) => GameObject.children.EnsureCapacity(count);
+
     /// <summary>Position relative to the parent.</summary>
     public Vector2 LocalPosition
     {

@@ -9,6 +9,7 @@ namespace BrambleRun.Platform;
 /// at once it takes spares instead of building, and steady play builds nothing.
 /// </summary>
 /// <remarks>
+/// The same walk fills the caches a component type or message fills on first use (<see cref="FirstUseWarmUp"/>).
 /// A spare made here is a copy built and never woken: exactly what a destroyed copy is put back to. Templates
 /// found in the spares' own fields are made in turn, and so are those of copies built later in play (a player
 /// placed by the level at its start), the first time each template is built.
@@ -26,6 +27,7 @@ internal sealed class SpareWarmUp
     private readonly HashSet<int> warmed = new();
     private readonly HashSet<int> scanned = new();
     private readonly Stack<Template> pending = new();
+    private readonly FirstUseWarmUp firstUse = new();
 
     /// <summary>Spares made so far for the scene being played.</summary>
     public int Made { get; private set; }
@@ -35,6 +37,7 @@ internal sealed class SpareWarmUp
     {
         warmed.Clear();
         scanned.Clear();
+        firstUse.Reset();
         Made = 0;
     }
 
@@ -92,6 +95,8 @@ internal sealed class SpareWarmUp
                 Made++;
             }
         }
+
+        firstUse.Finish();
     }
 
     private void Collect(SceneObject obj)
@@ -100,6 +105,7 @@ internal sealed class SpareWarmUp
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
+            firstUse.Note(component);
             foreach (var field in FieldsOf(component.GetType()))
             {
                 switch (field.GetValue(component))
