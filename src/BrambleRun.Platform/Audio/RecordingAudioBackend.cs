@@ -11,7 +11,7 @@ namespace BrambleRun.Platform;
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     /// <summary>How many of the latest calls are kept.</summary>
-    public const int Kept = 1024;
+    public const int Kept = 2048;
 
     private readonly CallRing calls = new(Kept);
     private TimeState? time;

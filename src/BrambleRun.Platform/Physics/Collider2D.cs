@@ -40,6 +40,8 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? host;
     internal Rigidbody2D? attached;
     internal int registryIndex = -1;
+    internal int looseIndex = -1;
+    internal int looseLayer;
 
     // Told apart from its earlier lives by the trigger pass, so it keeps counting up across them.
     [KeptOnReuse]
@@ -351,6 +353,11 @@ public abstract class Collider2D : Component
     /// <summary>Removes the fixtures from their body and forgets them (the shape changed).</summary>
     internal void DropFixtures()
     {
+        if (looseIndex >= 0)
+        {
+            world?.Loose.Unplace(this);
+        }
+
         for (var i = 0; i < parts.Count; i++)
         {
             var fixture = parts[i].Fixture;

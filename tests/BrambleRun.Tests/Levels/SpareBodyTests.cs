@@ -24,14 +24,6 @@ public sealed class SpareBodyTests
         { "prefabs/hazards/FireBall.json", "Player", 150 },
     };
 
-    // The kinds without awake dynamic bodies, whose steps the physics library itself allocates for.
-    public static TheoryData<string, string, int> Bodiless => new()
-    {
-        { "prefabs/projectiles/EnemyBullet.json", "Player", 60 },
-        { "prefabs/projectiles/PlayerBullet.json", "Enemies", 30 },
-        { "prefabs/hazards/FireBall.json", "Player", 150 },
-    };
-
     [Theory]
     [MemberData(nameof(Kinds))]
     public void ACopyMadeAgainFromItsSpareMovesCollidesAndTriggersAsWhenItWasNew(string template, string targetLayer, int frames)
@@ -60,28 +52,33 @@ public sealed class SpareBodyTests
     }
 
     [Theory]
-    [MemberData(nameof(Bodiless))]
+    [MemberData(nameof(Kinds))]
     public void MakingAndDestroyingACopyWithBodiesAgainAndAgainAllocatesNothing(string template, string targetLayer, int frames)
     {
         using var arena = new Arena(targetLayer);
         var copyOf = arena.Template(template);
 
-        // Lives with a pause after each, so the effects a life leaves (a puff where a shot ended) end too.
-        void Lives(int count)
+        // Lives alike (the same random numbers; seeding itself allocates, so it stays out of the count), each
+        // followed by a pause so that the effects it leaves (a puff where a shot ended) end too.
+        long Lives(int count)
         {
+            var bytes = 0L;
             for (var i = 0; i < count; i++)
             {
+                GameRandom.Seed(7);
+                var start = GC.GetAllocatedBytesForCurrentThread();
                 arena.Life(copyOf, frames, trace: null);
                 arena.Host.Step(60);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - start;
             }
+
+            return bytes;
         }
 
         Lives(2);
         var built = arena.Engine.CopiesBuilt;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Lives(4);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Lives(4));
         Assert.Equal(built, arena.Engine.CopiesBuilt);
     }
 
@@ -107,17 +104,20 @@ public sealed class SpareBodyTests
         var ray = at + new Vector2(-0.3f, 3f);
 
         // A collider on a rigid body and one standing on its own, each off and on again: every return is a
-        // new contact, and a ray finds the shape only while it is on.
+        // new contact, and a ray finds the shape only while it is on. (Misses are counted, not asserted, inside
+        // the measured cycles: an assertion allocates.)
+        var both = new Collider2D[] { moving, standing };
+        var misses = 0;
         void Cycle()
         {
-            foreach (var collider in new Collider2D[] { moving, standing })
+            foreach (var collider in both)
             {
                 collider.Enabled = false;
                 arena.Host.Step(2);
-                Assert.Equal(collider == moving, Physics2D.Raycast(ray, -Vector2.UnitY, 3f, mask).Collider == standing);
+                misses += (collider == moving) == (Physics2D.Raycast(ray, -Vector2.UnitY, 3f, mask).Collider == standing) ? 0 : 1;
                 collider.Enabled = true;
                 arena.Host.Step(2);
-                Assert.Equal(standing, Physics2D.Raycast(ray, -Vector2.UnitY, 3f, mask).Collider);
+                misses += Physics2D.Raycast(ray, -Vector2.UnitY, 3f, mask).Collider == standing ? 0 : 1;
             }
         }
 
@@ -130,6 +130,7 @@ public sealed class SpareBodyTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, misses);
         Assert.Equal(kept, (moving.parts[0].Fixture, standing.parts[0].Fixture));
         Assert.Equal(1 + (7 * 2), enters.Count);
     }
