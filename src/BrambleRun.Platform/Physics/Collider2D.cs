@@ -47,6 +47,9 @@ public abstract class Collider2D : Component
     [KeptOnReuse]
     internal int generation;
     internal int queryMark;
+
+    // Bumped whenever the world copy of the shape changes, so indexes built from it know to build again.
+    internal int geometryVersion;
     internal int Id;
     [KeptOnReuse]
     internal bool fixturesStale = true;
@@ -223,6 +226,7 @@ public abstract class Collider2D : Component
         }
 
         poseStamp = Transform.GlobalVersion;
+        geometryVersion++;
         return true;
     }
 

@@ -6,15 +6,16 @@ using nkast.Aether.Physics2D.Dynamics.Contacts;
 namespace BrambleRun.Platform.Tests.Physics;
 
 /// <summary>
-/// The physics library as the game links it (its position solver rebuilt at build time without the per-call
-/// closure): stepping awake islands allocates nothing, and bodies move exactly as with the library as published.
+/// The physics library as the game links it (rebuilt at build time without its per-step allocations: the position
+/// solver's closure, distance-proxy vertex arrays, the time-of-impact pair): stepping awake islands, sensor contacts
+/// and a bullet allocates nothing, and bodies move exactly as with the library as published.
 /// </summary>
 public sealed class AetherSolverTests
 {
     private const float Step = 1f / 50f;
 
     [Fact]
-    public void AwakeIslandsAndFastBodiesStepWithoutAllocating()
+    public void AwakeIslandsSensorsAndBulletsStepWithoutAllocating()
     {
         var (world, bodies) = Pile();
         foreach (var body in bodies)
@@ -66,8 +67,8 @@ public sealed class AetherSolverTests
     }
 
     /// <summary>
-    /// Ground, a stack of four crates, a bouncing ball and a fast bullet that keeps hitting a wall (the
-    /// continuous-collision solver), each in an island of its own.
+    /// Ground, a stack of four crates standing in a sensor, a bouncing ball and a fast bullet that keeps hitting a
+    /// wall (the continuous-collision solver), each in an island of its own.
     /// </summary>
     private static (World World, List<Body> Bodies) Pile()
     {
@@ -75,6 +76,8 @@ public sealed class AetherSolverTests
         world.CreateRectangle(40, 1, 1, new Vector2(0, -0.5f));
         world.CreateRectangle(1, 20, 1, new Vector2(19, 10));
         world.CreateRectangle(1, 20, 1, new Vector2(-19, 10));
+        var zone = world.CreateRectangle(4, 4, 1, new Vector2(0, 2));
+        zone.FixtureList[0].IsSensor = true;
         var bodies = new List<Body>();
         for (var i = 0; i < 4; i++)
         {
