@@ -44,7 +44,6 @@ public class qmoController2D : RaycastController
         base.Start();
         collisions.faceDir = 1;
         guideRays = new GuideRay[horizontalRayCount + verticalRayCount + 3];
-        PrepareInvoke(nameof(ResetFallingThroughPlatform));
     }
 
     /// <summary>Moves by <paramref name="velocity"/> (this frame's displacement) with no input.</summary>
@@ -93,6 +92,9 @@ public class qmoController2D : RaycastController
 
     /// <summary>Ends a drop through a one-way platform; called by name after the drop time.</summary>
     public void ResetFallingThroughPlatform() => collisions.fallingThroughPlatform = false;
+
+    // Kept once, so dropping through a platform makes no delegate and looks nothing up by name.
+    private static readonly Action<Component> ResetFallingLater = static c => ((qmoController2D)c).ResetFallingThroughPlatform();
 
     private void HorizontalCollisions(ref Vector3 velocity)
     {
@@ -177,7 +179,7 @@ public class qmoController2D : RaycastController
                 if (playerInput.Y == -1f)
                 {
                     collisions.fallingThroughPlatform = true;
-                    Invoke(nameof(ResetFallingThroughPlatform), DropThroughSeconds);
+                    Invoke(ResetFallingLater, DropThroughSeconds);
                     continue;
                 }
             }
