@@ -43,7 +43,12 @@ public class qmoController2D : RaycastController
     {
         base.Start();
         collisions.faceDir = 1;
-        guideRays = new GuideRay[horizontalRayCount + verticalRayCount + 3];
+        // A copy made again keeps its array when the ray counts are the same.
+        var rays = horizontalRayCount + verticalRayCount + 3;
+        if (guideRays.Length != rays)
+        {
+            guideRays = new GuideRay[rays];
+        }
     }
 
     /// <summary>Moves by <paramref name="velocity"/> (this frame's displacement) with no input.</summary>
