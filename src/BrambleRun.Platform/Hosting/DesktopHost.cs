@@ -119,6 +119,8 @@ public sealed class DesktopHost : Game
         ["worldBatchesLast"] = WorldBatches,
         ["worldBatchesMax"] = maxWorldBatches,
         ["worldDrawables"] = world?.LastDrawables ?? 0,
+        ["worldFramesStraight"] = world?.Frames.Straight ?? 0,
+        ["worldFramesThroughPicture"] = world?.Frames.ThroughPicture ?? 0,
         ["drawBytesPerFrame"] = Math.Round(DrawBytesPerFrame, 1),
         ["textures"] = textures?.Count ?? 0,
         ["atlasPages"] = textures?.PageCount ?? 0,
@@ -277,13 +279,14 @@ public sealed class DesktopHost : Game
         }
 
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        world.Draw(Engine, showGuides);
+        world.Draw(Engine, showGuides, Screen.Layout);
         maxWorldBatches = Math.Max(maxWorldBatches, world.LastBatches);
-        var device = GraphicsDevice;
-        device.SetRenderTarget(null);
-        device.Clear(Color.Black);
         screen.Begin();
-        screen.DrawPicture(world.Target, Screen.Layout.Area);
+        if (world.Picture is { } picture)
+        {
+            screen.DrawPicture(picture, Screen.Layout.Area);
+        }
+
         if (frameOpen)
         {
             Engine.RunGui(screen);
