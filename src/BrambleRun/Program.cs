@@ -13,6 +13,7 @@ public static class Program
     /// <summary>Runs the game with the command line's options.</summary>
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("Main");
         WindowsConsole.AttachToParent();
         HostOptions options;
         try
@@ -30,6 +31,7 @@ public static class Program
             }
 
             options = GameSetup.Apply(HostOptions.Parse(args));
+            StartupTrace.Mark("options");
         }
         catch (ArgumentException ex)
         {
@@ -38,6 +40,7 @@ public static class Program
             return ContentErrorExitCode;
         }
 
+        using var trace = options.TraceAllocations ? AllocationTrace.Start() : null;
         try
         {
             if (options.Campaign)
@@ -65,6 +68,13 @@ public static class Program
         catch (Exception ex)
         {
             return CrashReport.Unhosted(ex, DesktopHost.IsPlayerRun(options));
+        }
+        finally
+        {
+            if (trace != null)
+            {
+                Console.Error.Write(trace.Table());
+            }
         }
     }
 

@@ -6,7 +6,8 @@ namespace BrambleRun.Platform;
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    private readonly List<AudioCall> calls = new(64);
+    // Room for more calls than a level makes, so recording does not grow the list (allocate) in the middle of play.
+    private readonly List<AudioCall> calls = new(2048);
     private TimeState? time;
 
     /// <summary>Every call so far, in order.</summary>

@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace BrambleRun.Platform.Content;
@@ -88,7 +87,7 @@ public sealed class ComponentTypes
         return types[0];
     }
 
-    /// <summary>A compiled parameterless constructor for a component type.</summary>
+    /// <summary>The parameterless constructor of a component type, as a call.</summary>
     internal Func<Component>? Factory(Type type)
     {
         if (factories.TryGetValue(type, out var factory))
@@ -101,7 +100,8 @@ public sealed class ComponentTypes
             return null;
         }
 
-        factory = Expression.Lambda<Func<Component>>(Expression.New(type)).Compile();
+        // The runtime's cached constructor call: no compiling per type at the first load of a level.
+        factory = () => (Component)Activator.CreateInstance(type)!;
         factories[type] = factory;
         return factory;
     }

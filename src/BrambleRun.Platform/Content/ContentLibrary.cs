@@ -148,6 +148,9 @@ public sealed class ContentLibrary
         return template;
     }
 
+    /// <summary>The templates loaded so far (what the loaded scenes can make copies of).</summary>
+    internal IEnumerable<Template> LoadedTemplates => templates.Values;
+
     /// <summary>Content path of a loaded template by its identity, or null when no loaded template has it.</summary>
     public string? TemplatePathOf(int templateId)
     {

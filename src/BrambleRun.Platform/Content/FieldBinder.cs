@@ -1,16 +1,15 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace BrambleRun.Platform.Content;
 
-/// <summary>A settable member of a type (field or property), with a compiled setter.</summary>
+/// <summary>A settable member of a type (field or property), with its setter.</summary>
 internal sealed record BoundMember(string Name, Type ValueType, Action<object, object?> Set)
 {
     /// <summary>The member holds the name of an operation called by name (see <see cref="MessageNameAttribute"/>).</summary>
     public bool IsMessageName { get; init; }
 }
 
-/// <summary>Finds a type's members by name once and compiles their setters.</summary>
+/// <summary>Finds a type's members by name once, with their setters.</summary>
 internal static class FieldBinder
 {
     private static readonly Dictionary<(Type, string), BoundMember?> Cache = new();
@@ -38,36 +37,23 @@ internal static class FieldBinder
             var field = t.GetField(name, Flags);
             if (field != null && !field.IsInitOnly && !field.IsLiteral)
             {
-                return new BoundMember(name, field.FieldType, Compile(type, field, field.FieldType)) { IsMessageName = field.IsDefined(typeof(MessageNameAttribute)) };
+                return new BoundMember(name, field.FieldType, Setter(field)) { IsMessageName = field.IsDefined(typeof(MessageNameAttribute)) };
             }
 
             var property = t.GetProperty(name, Flags);
             if (property?.SetMethod != null && property.GetIndexParameters().Length == 0)
             {
-                return new BoundMember(name, property.PropertyType, Compile(type, property, property.PropertyType)) { IsMessageName = property.IsDefined(typeof(MessageNameAttribute)) };
+                return new BoundMember(name, property.PropertyType, Setter(property)) { IsMessageName = property.IsDefined(typeof(MessageNameAttribute)) };
             }
         }
 
         return null;
     }
 
-    private static Action<object, object?> Compile(Type owner, MemberInfo member, Type valueType)
-    {
-        var target = Expression.Parameter(typeof(object), "target");
-        var value = Expression.Parameter(typeof(object), "value");
-        if (owner.IsValueType)
-        {
-            // Boxed structs are set through reflection: they only occur in nested data, never per frame.
-            return member is FieldInfo f
-                ? (o, v) => f.SetValue(o, v)
-                : (o, v) => ((PropertyInfo)member).SetValue(o, v);
-        }
-
-        var typedTarget = Expression.Convert(target, owner);
-        var access = member is FieldInfo field
-            ? Expression.Field(typedTarget, field)
-            : Expression.Property(typedTarget, (PropertyInfo)member);
-        var assign = Expression.Assign(access, Expression.Convert(value, valueType));
-        return Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
-    }
+    // Reflection sets a member in 10-40 ns without allocating. A compiled expression is a few nanoseconds faster per
+    // call but costs about half a millisecond of compiling per member, and a level binds hundreds of them before its
+    // first frame. A setter that throws throws its own exception, as a compiled one would.
+    private static Action<object, object?> Setter(MemberInfo member) => member is FieldInfo field
+        ? field.SetValue
+        : (target, value) => ((PropertyInfo)member).SetValue(target, value, BindingFlags.DoNotWrapExceptions, binder: null, index: null, culture: null);
 }

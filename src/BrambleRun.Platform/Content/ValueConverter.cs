@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Linq.Expressions;
 using System.Text.Json;
 
 namespace BrambleRun.Platform.Content;
@@ -388,7 +387,7 @@ internal static class ValueConverter
         }
         else if (type.GetConstructor(Type.EmptyTypes) != null)
         {
-            create = Expression.Lambda<Func<object>>(Expression.New(type)).Compile();
+            create = () => Activator.CreateInstance(type)!;
         }
         else
         {

@@ -38,6 +38,10 @@ public sealed class DesktopHost : Game
     private ReplayRecorder? recorder;
     private DesktopStatsOverlay? statsOverlay;
     private readonly DesktopNoticeOverlay noticeOverlay = new();
+    private readonly SceneTextWarmUp textWarmUp = new();
+
+    // About a millisecond of rasterising a frame on this machine's software GL.
+    private const int GlyphsWarmedPerFrame = 32;
     private ContentHotReload? hotReload;
     private string? shownError;
     private string shownErrorText = string.Empty;
@@ -50,6 +54,7 @@ public sealed class DesktopHost : Game
     private bool paused;
     private bool showGuides;
     private bool screenshotRequested;
+    private bool pictureWarmed;
     private int frames;
     private long maxWorldBatches;
     private long drawBytes;
@@ -57,13 +62,21 @@ public sealed class DesktopHost : Game
 
     /// <summary>Builds the engine from the options; the window opens with <see cref="Game.Run()"/>.</summary>
     public DesktopHost(HostOptions options)
+        : this(options, StartSession(options))
     {
+    }
+
+    // The session is made on a worker while the base constructor starts the window's platform layer (SDL): both
+    // take tens of milliseconds and neither needs the other.
+    private DesktopHost(HostOptions options, Task<HostSession> making)
+    {
+        StartupTrace.Mark("platform layer");
         this.options = options;
         interactive = IsPlayerRun(options);
 
-        // A recorded session must replay with the seed a headless run uses.
-        var seed = options.Record != null || options.Replay != null ? 1 : Environment.TickCount;
-        session = new HostSession(options, Path.Combine(UserPaths.DataFolder, "prefs.json"), seed, static () => new MonoGameAudioBackend());
+        // A content or start-up error surfaces here as itself.
+        session = making.GetAwaiter().GetResult();
+        StartupTrace.Mark("session made");
         settings = DesktopWindowSettings.From(Engine.Content.Settings);
         var size = options.WindowSize ?? new Point(settings.Width, settings.Height);
         graphics = new GraphicsDeviceManager(this)
@@ -83,15 +96,30 @@ public sealed class DesktopHost : Game
         Window.KeyDown += (_, e) => keyFeeder.KeyWentDown(e.Key);
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
 
-        // While the window and its device are made, the first scene's file and templates are read once on a worker:
-        // the templates stay cached and the reading code compiled, so the real load below is mostly building objects.
+        // While the window and its device are made, a worker checks the advertising settings and reads the first
+        // scene's file and templates once: the templates stay cached and the reading code warm, so the real load in
+        // Initialize is mostly building objects.
+        var made = session;
         var scene = options.Scene;
-        var content = Engine.Content;
-        sceneWarmUp = Task.Run(() => WarmUp(content, scene));
+        sceneWarmUp = Task.Factory.StartNew(() => WarmUp(made, scene), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        StartupTrace.Mark("host made");
     }
 
     /// <summary>The engine being run.</summary>
     public Engine Engine => session.Engine;
+
+    private static Task<HostSession> StartSession(HostOptions options)
+    {
+        // A recorded session must replay with the seed a headless run uses.
+        var seed = options.Record != null || options.Replay != null ? 1 : Environment.TickCount;
+
+        // Its own thread at once: the thread pool would still be starting its workers.
+        return Task.Factory.StartNew(
+            () => new HostSession(options, Path.Combine(UserPaths.DataFolder, "prefs.json"), seed, static () => new MonoGameAudioBackend(), deferDeploymentCheck: true),
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+    }
 
     /// <summary>Frame cost and allocation figures of the whole frame (game and drawing).</summary>
     public FrameStats Stats => session.Stats;
@@ -162,6 +190,7 @@ public sealed class DesktopHost : Game
     /// <inheritdoc />
     protected override void Initialize()
     {
+        StartupTrace.Mark("window and device");
         base.Initialize();
         var log = Engine.Log;
         textures = new TextureCache(GraphicsDevice, Engine.Content, log.Error);
@@ -169,9 +198,11 @@ public sealed class DesktopHost : Game
         // Images decode on worker threads while the scene below loads; the first draw only uploads them.
         textures.Prefetch();
 
-        // Nothing else may read content while the worker does.
-        sceneWarmUp.Wait();
-        fonts = new FontCache(Engine.Content, log.Error);
+        // Nothing else may read content while the worker does; a mistake in the advertising settings surfaces here.
+        StartupTrace.Mark("textures prefetch started");
+        sceneWarmUp.GetAwaiter().GetResult();
+        StartupTrace.Mark("scene warm-up waited for");
+        fonts = new FontCache(Engine.Content, log.Error, GraphicsDevice);
         world = new WorldRenderer(GraphicsDevice, textures, SortingLayers.From(Engine.Content.Settings), log.Warning);
         screen = new ScreenPainter(GraphicsDevice, textures, fonts);
         statsOverlay = new DesktopStatsOverlay { Visible = settings.ShowStats };
@@ -181,7 +212,9 @@ public sealed class DesktopHost : Game
         ApplyPlayerWindowSettings();
         Engine.Settings.Changed += ApplyPlayerWindowSettings;
         UpdateLayout();
+        StartupTrace.Mark("renderers");
         Engine.LoadSceneNow(options.Scene);
+        StartupTrace.Mark("scene loaded");
 
         // Level makers see a saved map at once; replays must stay the run they describe.
         if (options.Record == null && options.Replay == null)
@@ -195,11 +228,13 @@ public sealed class DesktopHost : Game
         }
     }
 
-    private static void WarmUp(Content.ContentLibrary content, string scene)
+    private static void WarmUp(HostSession session, string scene)
     {
+        session.CheckDeployment();
         try
         {
-            content.ReadScene(scene);
+            session.Engine.Content.ReadScene(scene);
+            StartupTrace.Mark("worker: scene read");
         }
 #pragma warning disable CA1031 // Whatever fails here fails again in the real load, which reports it in its place and order.
         catch (Exception)
@@ -257,15 +292,28 @@ public sealed class DesktopHost : Game
         }
 
         noticeOverlay.Update(session, Engine.Time.UnscaledTime);
+        AllocationTrace.BeginFrame(Engine.ActiveScene.Name, frames >= FrameStats.WarmUpFrames);
         Stats.Begin();
+        var opened = AllocationTrace.Enter(nameof(Engine), nameof(Engine.Frame));
         Engine.Frame(HeadlessHost.FrameTime);
+        AllocationTrace.Exit(opened);
         frameOpen = true;
+        if (!pictureWarmed && world != null)
+        {
+            // MonoGame waits out the rest of the first frame's time before its next tick: drawing the world once now
+            // uploads its images to the atlas in that wait instead of in the first drawn frame.
+            pictureWarmed = true;
+            StartupTrace.Mark("first update");
+            world.Draw(Engine, showGuides);
+            GraphicsDevice.SetRenderTarget(null);
+            StartupTrace.Mark("world picture warmed");
+        }
     }
 
     /// <inheritdoc />
     protected override void Draw(GameTime gameTime)
     {
-        if (world == null || screen == null)
+        if (world == null || screen == null || fonts == null)
         {
             return;
         }
@@ -279,7 +327,13 @@ public sealed class DesktopHost : Game
         }
 
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+
+        // A new scene or window size: its texts' faces are queued to go onto the font atlas.
+        textWarmUp.Run(Engine, screen.ScreenSize, fonts);
+        var opened = AllocationTrace.Enter(nameof(WorldRenderer), nameof(WorldRenderer.Draw));
         world.Draw(Engine, showGuides, Screen.Layout);
+        AllocationTrace.Exit(opened);
+        opened = AllocationTrace.Enter(nameof(DesktopHost), nameof(Draw));
         maxWorldBatches = Math.Max(maxWorldBatches, world.LastBatches);
         screen.Begin();
         if (world.Picture is { } picture)
@@ -300,6 +354,15 @@ public sealed class DesktopHost : Game
             DrawContentError(screen, error);
         }
         screen.End();
+
+        // The queued faces go onto the atlas a few glyphs a frame from the second frame on: the first picture
+        // waits only for the glyphs it shows.
+        if (FirstFrameMs != null)
+        {
+            fonts.WarmSome(GlyphsWarmedPerFrame);
+        }
+
+        AllocationTrace.Exit(opened);
         if (frames >= FrameStats.WarmUpFrames)
         {
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -307,7 +370,12 @@ public sealed class DesktopHost : Game
         }
 
         TakeScreenshots();
-        FirstFrameMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (FirstFrameMs == null)
+        {
+            FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            StartupTrace.Mark("first draw");
+            StartupTrace.Print();
+        }
         if (frameOpen)
         {
             CloseFrame();
@@ -334,8 +402,11 @@ public sealed class DesktopHost : Game
 
     private void CloseFrame()
     {
+        var opened = AllocationTrace.Enter(nameof(Engine), nameof(Engine.EndFrame));
         Engine.EndFrame();
-        Stats.End();
+        AllocationTrace.Exit(opened);
+        Stats.End(steady: !session.InStopFrame);
+        AllocationTrace.EndFrame(steady: !session.InStopFrame);
         frameOpen = false;
         frames++;
         session.LogFile?.Flush();

@@ -39,20 +39,24 @@ public sealed class FrameStats
         frameStart = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Marks the end of a frame's work.</summary>
-    public void End()
+    /// <summary>
+    /// Marks the end of a frame's work. The frame that ends the run (it reached the run's stop event, such as a
+    /// level's finish, which saves progress to disk) gives <paramref name="steady"/> false: its time counts, its
+    /// allocation does not.
+    /// </summary>
+    public void End(bool steady = true)
     {
         var elapsed = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
         Add(elapsed);
-        if (count > WarmUpFrames)
+        if (steady && count > WarmUpFrames)
         {
             steadyBytes += bytes;
             steadyFrames++;
         }
     }
 
-    /// <summary>Average bytes allocated per frame after the warm-up frames.</summary>
+    /// <summary>Average bytes allocated per steady frame: after the warm-up frames, before the frame that ends the run.</summary>
     public double BytesPerFrame => steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames;
 
     /// <summary>The median, 99th percentile and largest frame cost in milliseconds.</summary>

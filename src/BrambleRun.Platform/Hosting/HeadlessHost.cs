@@ -67,13 +67,40 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++)
         {
             session.Replay?.Feed(Engine.Keyboard, Engine.Gamepad, Engine.Time.UnscaledTime);
+            if (AllocationTrace.IsOn)
+            {
+                TracedFrame();
+                continue;
+            }
+
             Stats.Begin();
             Engine.Frame(FrameTime);
             Engine.RunGui(NullGuiPainter.Instance);
             Engine.EndFrame();
             session.TakeNotice();
-            Stats.End();
+            Stats.End(steady: !session.InStopFrame);
         }
+    }
+
+    // One frame as above with its steps bracketed for the allocation trace.
+    private void TracedFrame()
+    {
+        AllocationTrace.BeginFrame(Engine.ActiveScene.Name, Stats.Frames >= FrameStats.WarmUpFrames);
+        Stats.Begin();
+        var opened = AllocationTrace.Enter(nameof(Engine), nameof(Engine.Frame));
+        Engine.Frame(FrameTime);
+        AllocationTrace.Exit(opened);
+        opened = AllocationTrace.Enter(nameof(Engine), nameof(Engine.RunGui));
+        Engine.RunGui(NullGuiPainter.Instance);
+        AllocationTrace.Exit(opened);
+        opened = AllocationTrace.Enter(nameof(Engine), nameof(Engine.EndFrame));
+        Engine.EndFrame();
+        AllocationTrace.Exit(opened);
+        opened = AllocationTrace.Enter(nameof(HostSession), nameof(HostSession.TakeNotice));
+        session.TakeNotice();
+        AllocationTrace.Exit(opened);
+        Stats.End(steady: !session.InStopFrame);
+        AllocationTrace.EndFrame(steady: !session.InStopFrame);
     }
 
     /// <summary>Runs frames covering a number of seconds of unscaled time.</summary>

@@ -45,6 +45,9 @@ public sealed class HostOptions
     /// <summary>Play every level of the build list in order, each with its replay (headless only).</summary>
     public bool Campaign { get; set; }
 
+    /// <summary>Charge the game thread's allocations in steady frames to the code that made them (a maintainer's tool).</summary>
+    public bool TraceAllocations { get; set; }
+
     /// <summary>Window run: client size in pixels, instead of the remembered or configured one.</summary>
     public Point? WindowSize { get; set; }
 
@@ -93,6 +96,7 @@ public sealed class HostOptions
           --content DIR         content folder to use
           --window WxH          (window) open the window at that size, e.g. 900x600
           --campaign            (headless) play every level in order with its replay on one store
+          --trace-allocations   print which code allocated in steady frames, and add it to the report
           --version             print the version and exit
         """;
 
@@ -130,6 +134,7 @@ public sealed class HostOptions
                 case "--content": options.ContentFolder = Value(); break;
                 case "--window": options.WindowSize = Size(arg, Value()); break;
                 case "--campaign": options.Campaign = true; break;
+                case "--trace-allocations": options.TraceAllocations = true; break;
                 default: throw new ArgumentException($"unknown option '{arg}'");
             }
         }

@@ -15,13 +15,18 @@ internal sealed class HostSession : IDisposable
     private readonly HostOptions options;
     private readonly string? tempFolder;
     private readonly LogFile? logFile;
+    private int stopFrame = -1;
 
     /// <summary>Builds the engine. <paramref name="defaultPrefs"/> is used when the options name no preferences file; null means a fresh one in a temp folder.</summary>
-    /// <remarks><paramref name="defaultAudio"/> makes the audio back-end when no setup callback installed one.</remarks>
-    public HostSession(HostOptions options, string? defaultPrefs, int defaultSeed, Func<IAudioBackend> defaultAudio)
+    /// <remarks>
+    /// <paramref name="defaultAudio"/> makes the audio back-end when no setup callback installed one. With
+    /// <paramref name="deferDeploymentCheck"/> the host calls <see cref="CheckDeployment"/> itself before the first frame.
+    /// </remarks>
+    public HostSession(HostOptions options, string? defaultPrefs, int defaultSeed, Func<IAudioBackend> defaultAudio, bool deferDeploymentCheck = false)
     {
         this.options = options;
         StartupChecks.Run(options);
+        StartupTrace.Mark("session: start-up checks");
         var contentFolder = options.ContentFolder ?? throw new ArgumentException("A content folder is needed.", nameof(options));
         var types = new ComponentTypes();
         foreach (var assembly in options.GameAssemblies)
@@ -29,6 +34,7 @@ internal sealed class HostSession : IDisposable
             types.Register(assembly);
         }
 
+        StartupTrace.Mark("session: component types");
         var log = new EngineLog { EchoToStandardError = options.EchoLog };
         var prefsPath = options.Prefs ?? defaultPrefs;
         if (prefsPath == null)
@@ -50,10 +56,12 @@ internal sealed class HostSession : IDisposable
             log.AddSink(line => logFile.Write(line.Text));
         }
 
+        StartupTrace.Mark("session: log");
         try
         {
             GameRandom.Seed(options.Seed ?? defaultSeed);
             var content = new ContentLibrary(contentFolder, types);
+            StartupTrace.Mark("session: content library");
             var preferences = new PreferencesStore(prefsPath, log.Info);
             if (options.Prefs == null && defaultPrefs != null)
             {
@@ -61,21 +69,27 @@ internal sealed class HostSession : IDisposable
             }
 
             var settings = SettingsStore.Open(Path.Combine(Path.GetDirectoryName(preferences.FilePath) ?? ".", SettingsStore.DefaultFileName), log.Info);
+            StartupTrace.Mark("session: preferences and settings");
             Engine = new Engine(content, preferences, log, settings) { CatchComponentErrors = options.CatchComponentErrors };
             Engine.GameEvent += OnGameEvent;
             PhysicsWorld2D.Install(Engine);
+            StartupTrace.Mark("session: engine and physics");
             foreach (var setup in options.Setup)
             {
                 setup(Engine);
             }
 
+            StartupTrace.Mark("session: setup");
             if (Engine.GetSystem<AudioSystem>() == null)
             {
                 AudioSystem.Install(Engine, defaultAudio());
             }
 
-            // The advertising settings are content too: a mistake in them stops the run before the first frame.
-            _ = Services.Advertising.Of(Engine);
+            StartupTrace.Mark("session: audio");
+            if (!deferDeploymentCheck)
+            {
+                CheckDeployment();
+            }
 
             if (options.Replay != null)
             {
@@ -95,6 +109,13 @@ internal sealed class HostSession : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>Reads the advertising settings, which are content too: a mistake in them stops the run before the first frame.</summary>
+    public void CheckDeployment()
+    {
+        _ = Services.Advertising.Of(Engine);
+        StartupTrace.Mark("session: advertising");
+    }
+
     public FrameStats Stats { get; } = new();
 
     /// <summary>Key changes fed before each frame, or null.</summary>
@@ -107,6 +128,9 @@ internal sealed class HostSession : IDisposable
     public string? StoppedBy { get; private set; }
 
     public bool StopRequested { get; private set; }
+
+    /// <summary>Whether the frame running now is the one that raised the stop event (the run's last, not a steady one).</summary>
+    public bool InStopFrame => StopRequested && stopFrame == Engine.FrameCount;
 
     /// <summary>Whether the frame limits of the options say the run is over (frames run so far given).</summary>
     public bool LimitReached(int frames) =>
@@ -147,6 +171,11 @@ internal sealed class HostSession : IDisposable
         };
 
         hostFigures?.Invoke(report);
+        if (AllocationTrace.Current is { } trace)
+        {
+            report["allocationTrace"] = trace.ToJson();
+        }
+
         var extra = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var contributor in options.ReportContributors)
         {
@@ -238,6 +267,7 @@ internal sealed class HostSession : IDisposable
         {
             StoppedBy = name;
             StopRequested = true;
+            stopFrame = Engine.FrameCount;
         }
     }
 

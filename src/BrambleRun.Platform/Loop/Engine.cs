@@ -43,6 +43,7 @@ public sealed class Engine : IDisposable
     private readonly List<IEngineSystem> systems = new();
     private readonly Scene keptScene = new("Kept", -1) { IsRunning = true };
     private readonly Dictionary<string, int> eventCounts = new(StringComparer.Ordinal);
+    private readonly SpareWarmUp spareWarmUp = new();
     private string? pendingSceneName;
     private int pendingSceneFrame;
 
@@ -176,7 +177,9 @@ public sealed class Engine : IDisposable
             Lifecycle.FixedUpdates.Run(Lifecycle, "FixedUpdate");
             for (var i = 0; i < systems.Count; i++)
             {
+                var opened = Hosting.AllocationTrace.Enter(systems[i].GetType(), nameof(IEngineSystem.FixedStep));
                 systems[i].FixedStep(this);
+                Hosting.AllocationTrace.Exit(opened);
             }
 
             Time.EndFixedStep();
@@ -186,11 +189,15 @@ public sealed class Engine : IDisposable
         Time.BeginVariablePart();
         Lifecycle.RunPendingStarts();
         Lifecycle.Updates.Run(Lifecycle, "Update");
+        var resuming = Hosting.AllocationTrace.Enter(typeof(RoutineScheduler), nameof(RoutineScheduler.Resume));
         Routines.Resume();
+        Hosting.AllocationTrace.Exit(resuming);
         Lifecycle.LateUpdates.Run(Lifecycle, "LateUpdate");
         for (var i = 0; i < systems.Count; i++)
         {
+            var opened = Hosting.AllocationTrace.Enter(systems[i].GetType(), nameof(IEngineSystem.LateFrame));
             systems[i].LateFrame(this);
+            Hosting.AllocationTrace.Exit(opened);
         }
     }
 
@@ -200,7 +207,9 @@ public sealed class Engine : IDisposable
     /// <summary>End of frame: destroys, a due scene load, preferences, input edges.</summary>
     public void EndFrame()
     {
+        var opened = Hosting.AllocationTrace.Enter(nameof(Lifecycle), nameof(Lifecycle.FlushDestroys));
         Lifecycle.FlushDestroys();
+        Hosting.AllocationTrace.Exit(opened);
         if (pendingSceneName != null && Time.FrameCount > pendingSceneFrame)
         {
             var name = pendingSceneName;
@@ -208,8 +217,10 @@ public sealed class Engine : IDisposable
             LoadSceneNow(name);
         }
 
+        opened = Hosting.AllocationTrace.Enter(nameof(Preferences), nameof(Preferences.Flush));
         Preferences.Flush();
         Settings.Flush();
+        Hosting.AllocationTrace.Exit(opened);
         Keyboard.EndFrame();
         Gamepad.EndFrame();
         Actions.EndFrame();
@@ -248,6 +259,7 @@ public sealed class Engine : IDisposable
         current = this;
         var definition = Content.ReadScene(sceneName);
         UnloadActiveScene();
+        spareWarmUp.Reset();
 
         var buildIndex = IndexOf(Content.BuildList, sceneName);
         var scene = new Scene(sceneName, buildIndex) { File = definition.File };
@@ -273,6 +285,11 @@ public sealed class Engine : IDisposable
             system.SceneLoaded(this, scene);
         }
 
+        spareWarmUp.WarmFrom(scene.Roots, scene.Pool);
+        spareWarmUp.WarmFrom(keptScene.Roots, scene.Pool);
+
+        // Every spare may be out at once, and shots and drops come and go as roots too.
+        scene.ReserveRoots(spareWarmUp.Made + 256);
         return scene;
     }
 
@@ -280,6 +297,7 @@ public sealed class Engine : IDisposable
     internal SceneObject Instantiate(Template template, Vector2? position, float rotation, SceneObject? parent)
     {
         var root = template.Root ?? throw new InvalidOperationException($"Template '{template.Path}' is still being read.");
+        var opened = Hosting.AllocationTrace.Enter(template, "Instantiate");
         var pool = (parent?.scene ?? ActiveScene).Pool;
         var obj = pool.Take(template.Id);
         if (obj != null)
@@ -288,6 +306,7 @@ public sealed class Engine : IDisposable
         }
         else
         {
+            var building = Hosting.AllocationTrace.Enter(template, template.Reusable ? "Instantiate, built anew (no spare)" : "Instantiate, built anew (never reused)");
             obj = SceneBuilder.BuildTree(root, new InstantiationContext());
             obj.TemplateId = template.Id;
             CopiesBuilt++;
@@ -296,6 +315,10 @@ public sealed class Engine : IDisposable
                 obj.pristine = PristineCopy.Record(obj, template.Id);
                 template.Reusable = obj.pristine != null;
             }
+
+            spareWarmUp.WarmFrom(template, obj, pool);
+
+            Hosting.AllocationTrace.Exit(building);
         }
 
         if (position.HasValue)
@@ -322,6 +345,7 @@ public sealed class Engine : IDisposable
             ActiveScene.Add(obj);
         }
 
+        Hosting.AllocationTrace.Exit(opened);
         return obj;
     }
 

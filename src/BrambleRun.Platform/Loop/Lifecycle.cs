@@ -272,6 +272,7 @@ internal sealed class Lifecycle
     /// <summary>Runs an entry point; a fault in one component is logged and does not stop the frame.</summary>
     internal void Guard(Component component, string entry, Action<Component> call)
     {
+        var opened = Hosting.AllocationTrace.Enter(component, entry);
         try
         {
             call(component);
@@ -279,6 +280,10 @@ internal sealed class Lifecycle
         catch (Exception ex) when (ShouldCatch(ex))
         {
             Report(component, entry, ex);
+        }
+        finally
+        {
+            Hosting.AllocationTrace.Exit(opened);
         }
     }
 

@@ -163,6 +163,12 @@ internal sealed class PhaseList
     // One tight loop per phase; each returns the index it stopped at (the end when nothing threw).
     private void RunUpdates(int end)
     {
+        if (Hosting.AllocationTrace.IsOn)
+        {
+            RunTraced(end);
+            return;
+        }
+
         var list = items;
         for (; cursor < end; cursor++)
         {
@@ -172,6 +178,12 @@ internal sealed class PhaseList
 
     private void RunFixedUpdates(int end)
     {
+        if (Hosting.AllocationTrace.IsOn)
+        {
+            RunTraced(end);
+            return;
+        }
+
         var list = items;
         for (; cursor < end; cursor++)
         {
@@ -181,10 +193,46 @@ internal sealed class PhaseList
 
     private void RunLateUpdates(int end)
     {
+        if (Hosting.AllocationTrace.IsOn)
+        {
+            RunTraced(end);
+            return;
+        }
+
         var list = items;
         for (; cursor < end; cursor++)
         {
             list[cursor]?.LateUpdate();
+        }
+    }
+
+    // The same passes with every call bracketed for an allocation trace; kept apart so the plain loops stay tight.
+    private void RunTraced(int end)
+    {
+        var list = items;
+        var entry = phase switch
+        {
+            Phase.Update => nameof(Component.Update),
+            Phase.Fixed => nameof(Component.FixedUpdate),
+            _ => nameof(Component.LateUpdate),
+        };
+        for (; cursor < end; cursor++)
+        {
+            var component = list[cursor];
+            if (component == null)
+            {
+                continue;
+            }
+
+            var opened = Hosting.AllocationTrace.Enter(component, entry);
+            switch (phase)
+            {
+                case Phase.Update: component.Update(); break;
+                case Phase.Fixed: component.FixedUpdate(); break;
+                default: component.LateUpdate(); break;
+            }
+
+            Hosting.AllocationTrace.Exit(opened);
         }
     }
 
@@ -205,7 +253,9 @@ internal sealed class PhaseList
                 var component = items[i];
                 if (component != null)
                 {
+                    var opened = Hosting.AllocationTrace.Enter(component, nameof(Component.OnGui));
                     call(component, argument);
+                    Hosting.AllocationTrace.Exit(opened);
                 }
             }
         }

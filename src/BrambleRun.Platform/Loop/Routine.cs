@@ -3,14 +3,17 @@ using System.Collections;
 namespace BrambleRun.Platform;
 
 /// <summary>Yield this from a routine to wait for a number of seconds of scaled game time.</summary>
-/// <remarks>Instances hold no state and may be cached and yielded many times.</remarks>
+/// <remarks>
+/// The length is read once, when the wait is yielded: one instance may be cached, given a new length and yielded
+/// again, so a routine with changing waits allocates nothing per wait.
+/// </remarks>
 public sealed class WaitForSeconds
 {
     /// <summary>Creates a wait.</summary>
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
     /// <summary>The length of the wait.</summary>
-    public float Seconds { get; }
+    public float Seconds { get; set; }
 }
 
 /// <summary>Yield this from a routine to wait for a number of seconds of real time (also while paused).</summary>
@@ -38,6 +41,9 @@ public sealed class Routine
         stack[0] = steps;
         depth = 1;
     }
+
+    // The iterator the routine was started with (null once it ended): its compiler-made type names the method.
+    internal object? FirstSteps => stack[0];
 
     /// <summary>The component the routine was started on.</summary>
     public Component Owner { get; }
@@ -229,6 +235,7 @@ internal sealed class RoutineScheduler
                 continue;
             }
 
+            var opened = Hosting.AllocationTrace.Enter(routine.FirstSteps?.GetType() ?? (object)routine.Owner, "routine");
             try
             {
                 routine.Step(time);
@@ -237,6 +244,10 @@ internal sealed class RoutineScheduler
             {
                 engine.Log.Error($"{routine.Owner} routine: {ex}");
                 routine.Stop();
+            }
+            finally
+            {
+                Hosting.AllocationTrace.Exit(opened);
             }
         }
 

@@ -46,10 +46,13 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Stamp of the latest change of any object's layer.</summary>
+    internal static long LayerChangeVersion { get; private set; }
+
     /// <summary>Counts an object's change of layer as a move on both layers.</summary>
     internal static void LayerChanged(int oldLayer, int newLayer)
     {
-        ++GlobalVersion;
+        LayerChangeVersion = ++GlobalVersion;
         LayerVersions[oldLayer & 31] = GlobalVersion;
         LayerVersions[newLayer & 31] = GlobalVersion;
     }
@@ -94,6 +97,9 @@ public sealed class Transform
 
     /// <summary>The child at an index.</summary>
     public Transform GetChild(int index) => GameObject.children[index].Transform;
+
+    /// <summary>Makes room for <paramref name="count"/> children, so a parent that receives copies in play (floating texts) does not grow its list then.</summary>
+    public void ReserveChildren(int count) => GameObject.children.EnsureCapacity(count);
 
     /// <summary>Position relative to the parent.</summary>
     public Vector2 LocalPosition

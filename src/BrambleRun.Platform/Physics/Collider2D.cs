@@ -30,6 +30,8 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? host;
     internal Rigidbody2D? attached;
     internal int registryIndex = -1;
+    internal int looseIndex = -1;
+    internal int looseLayer;
     internal int generation;
     internal int queryMark;
     internal int Id;
@@ -253,6 +255,11 @@ public abstract class Collider2D : Component
 
     internal void DetachFixtures()
     {
+        if (looseIndex >= 0)
+        {
+            world?.Loose.Unplace(this);
+        }
+
         for (var i = 0; i < parts.Count; i++)
         {
             var fixture = parts[i].Fixture;

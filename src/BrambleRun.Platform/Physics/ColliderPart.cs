@@ -51,6 +51,12 @@ internal sealed class ColliderPart
 
     public Fixture? Fixture { get; set; }
 
+    /// <summary>Leaf in the loose triggers' tree, or -1 (see <see cref="LooseTriggers"/>).</summary>
+    public int Proxy { get; set; } = -1;
+
+    /// <summary>The shape a loose trigger's ray tests use, made again when the body copy changes.</summary>
+    public nkast.Aether.Physics2D.Collision.Shapes.Shape? LooseShape { get; set; }
+
     /// <summary>
     /// Scales the local copy into the body frame; false when the scaled shape covers the same points as before
     /// (a symmetric box mirrored as its owner turns round), so its fixture can stay as it is.
@@ -73,6 +79,7 @@ internal sealed class ColliderPart
         }
 
         Radius = radius;
+        LooseShape = null;
         return true;
     }
 

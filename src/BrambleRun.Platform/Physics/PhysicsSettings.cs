@@ -45,6 +45,9 @@ public sealed class PhysicsSettings
     /// <summary>The layers that bodies on <paramref name="layer"/> collide with, as a bit mask.</summary>
     public int BodyMask(int layer) => bodyMasks[layer & 31];
 
+    /// <summary>Bit mask of the layers whose triggers meet <paramref name="layer"/>.</summary>
+    public int TriggerMask(int layer) => triggerMasks[layer & 31];
+
     /// <summary>Lets two layers meet, or keeps them apart, for bodies and triggers.</summary>
     public void SetLayersMeet(int layerA, int layerB, bool bodies, bool triggers)
     {

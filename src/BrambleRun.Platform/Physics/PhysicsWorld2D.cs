@@ -28,6 +28,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
     private bool tearingDown;
     private readonly BroadPhaseRayCastCallback rayCallback;
     private readonly BroadPhaseQueryCallback collectCallback;
+    private readonly BroadPhaseRayCastCallback looseRayCallback;
+    private readonly BroadPhaseQueryCallback looseCollectCallback;
+    private readonly List<Collider2D> rerouted = new(4);
     private readonly List<GuideRay> recordedRays = new(64);
     private int recordedFrame = -1;
     private long syncedVersion = -1;
@@ -49,6 +52,8 @@ public sealed class PhysicsWorld2D : IEngineSystem
         broadPhase = Simulation.ContactManager.BroadPhase;
         rayCallback = RayVisit;
         collectCallback = Collect;
+        looseRayCallback = LooseRayVisit;
+        looseCollectCallback = LooseCollect;
         triggers = new TriggerPass(this);
     }
 
@@ -80,6 +85,12 @@ public sealed class PhysicsWorld2D : IEngineSystem
     internal List<RaycastHit2D> ScratchHits { get; } = new(8);
 
     internal IReadOnlyList<Collider2D> Colliders => colliders;
+
+    /// <summary>Triggers without a rigid body, kept out of the simulation.</summary>
+    internal LooseTriggers Loose { get; } = new();
+
+    /// <summary>Simulated bodies, the static ones made for colliders standing on their own included (tests read it).</summary>
+    internal int SimulationBodyCount => Simulation.BodyList.Count;
 
     /// <summary>Adds the physics system to an engine (once; later calls return the same world).</summary>
     public static PhysicsWorld2D Install(Engine engine)
@@ -261,8 +272,23 @@ public sealed class PhysicsWorld2D : IEngineSystem
         SyncTransforms();
         for (var i = 0; i < colliders.Count; i++)
         {
-            colliders[i].RefreshFilter(Settings);
+            var collider = colliders[i];
+            if (collider.looseIndex >= 0 && !collider.isTrigger)
+            {
+                rerouted.Add(collider);
+            }
+
+            collider.RefreshFilter(Settings);
         }
+
+        // A loose trigger made solid needs a body of its own to block others.
+        for (var i = 0; i < rerouted.Count; i++)
+        {
+            Unregister(rerouted[i]);
+            Register(rerouted[i]);
+        }
+
+        rerouted.Clear();
 
         for (var i = 0; i < springs.Count; i++)
         {
@@ -280,7 +306,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
             }
         }
 
+        var opened = Hosting.AllocationTrace.Enter("Aether World", "Step");
         Simulation.Step(dt);
+        Hosting.AllocationTrace.Exit(opened);
         StepCount++;
         WriteBack();
         SyncTransforms();
@@ -361,6 +389,12 @@ public sealed class PhysicsWorld2D : IEngineSystem
             return;
         }
 
+        if (collider.looseIndex >= 0)
+        {
+            Loose.Place(collider);
+            return;
+        }
+
         var body = collider.host?.body ?? collider.ownBody;
         if (body == null)
         {
@@ -401,6 +435,11 @@ public sealed class PhysicsWorld2D : IEngineSystem
             collider.AttachFixtures(collider.host.EnsureBody(Simulation), Settings);
             collider.host.ApplyMass();
         }
+        else if (collider.isTrigger && collider.attached == null)
+        {
+            // Only bodies meet a trigger without one, through the trigger pass: it needs no body of its own.
+            Loose.Add(collider);
+        }
         else
         {
             collider.ownBody ??= Simulation.CreateBody(collider.worldPosition, collider.worldAngle, BodyType.Static);
@@ -427,6 +466,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         colliders.RemoveAt(colliders.Count - 1);
         collider.registryIndex = -1;
         collider.GameObject.physicsParts--;
+        Loose.Remove(collider);
         collider.DetachFixtures();
         if (collider.ownBody != null)
         {
@@ -579,6 +619,14 @@ public sealed class PhysicsWorld2D : IEngineSystem
         rayNormal = default;
         var input = new RayCastInput { Point1 = origin, Point2 = origin + (direction * MathF.Max(distance, 1e-6f)), MaxFraction = 1f };
         broadPhase.RayCast(rayCallback, ref input);
+        if (rayFraction > 0f && Settings.QueriesHitTriggers && Loose.Meets(layerMask))
+        {
+            // Only what is nearer than the simulation's own hit can change the answer.
+            var nearer = input;
+            nearer.MaxFraction = rayFraction;
+            Loose.RayCast(looseRayCallback, ref nearer, layerMask);
+        }
+
         var part = rayPart;
         rayPart = null;
         if (part == null)
@@ -604,26 +652,58 @@ public sealed class PhysicsWorld2D : IEngineSystem
             return -1f;
         }
 
-        if (part.Kind != PartKind.Segment)
+        if (StartsInside(part))
         {
-            ShapeMath.ClosestPoint(part, rayOrigin, out var inside);
-            if (inside)
-            {
-                rayPart = part;
-                rayFraction = 0f;
-                return 0f;
-            }
+            return 0f;
         }
 
-        if (fixture.RayCast(out var output, ref input, broadPhase.GetProxy(proxyId).ChildIndex) && output.Fraction < rayFraction)
+        return fixture.RayCast(out var output, ref input, broadPhase.GetProxy(proxyId).ChildIndex) ? Nearer(part, output) : -1f;
+    }
+
+    private float LooseRayVisit(ref RayCastInput input, int proxyId)
+    {
+        var part = Loose.PartOf(proxyId);
+        if (!Accepts(part.Collider, rayMask))
+        {
+            return -1f;
+        }
+
+        if (StartsInside(part))
+        {
+            return 0f;
+        }
+
+        return LooseTriggers.RayCast(part, ref input, out var output) ? Nearer(part, output) : -1f;
+    }
+
+    private bool StartsInside(ColliderPart part)
+    {
+        if (part.Kind == PartKind.Segment)
+        {
+            return false;
+        }
+
+        ShapeMath.ClosestPoint(part, rayOrigin, out var inside);
+        if (inside)
         {
             rayPart = part;
-            rayFraction = output.Fraction;
-            rayNormal = output.Normal;
-            return output.Fraction;
+            rayFraction = 0f;
         }
 
-        return -1f;
+        return inside;
+    }
+
+    private float Nearer(ColliderPart part, in RayCastOutput output)
+    {
+        if (output.Fraction >= rayFraction)
+        {
+            return -1f;
+        }
+
+        rayPart = part;
+        rayFraction = output.Fraction;
+        rayNormal = output.Normal;
+        return output.Fraction;
     }
 
     private bool Collect(int proxyId)
@@ -632,12 +712,26 @@ public sealed class PhysicsWorld2D : IEngineSystem
         return true;
     }
 
-    /// <summary>Broad-phase candidates whose boxes touch a world box, into a shared list the caller reads at once.</summary>
-    internal List<ColliderPart> Candidates(Vector2 min, Vector2 max)
+    private bool LooseCollect(int proxyId)
+    {
+        candidates.Add(Loose.PartOf(proxyId));
+        return true;
+    }
+
+    /// <summary>
+    /// Broad-phase candidates whose boxes touch a world box, into a shared list the caller reads at once; loose
+    /// triggers only of the layers in <paramref name="layerMask"/>.
+    /// </summary>
+    internal List<ColliderPart> Candidates(Vector2 min, Vector2 max, int layerMask = -1)
     {
         candidates.Clear();
         var box = new AABB(min, max);
         broadPhase.Query(collectCallback, ref box);
+        if (Loose.Meets(layerMask))
+        {
+            Loose.Query(looseCollectCallback, ref box, layerMask);
+        }
+
         return candidates;
     }
 
@@ -654,7 +748,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         results?.Clear();
         hits?.Clear();
         radius = MathF.Abs(radius);
-        var list = Candidates(center - new Vector2(radius), center + new Vector2(radius));
+        var list = Candidates(center - new Vector2(radius), center + new Vector2(radius), Settings.QueriesHitTriggers ? layerMask : 0);
         var mark = NextMark();
         Collider2D? best = null;
         ColliderPart? bestPart = null;

@@ -51,7 +51,7 @@ internal sealed class TriggerPass
 
             var layer = c.GameObject.Layer;
             var mark = world.NextMark();
-            var candidates = world.Candidates(c.min, c.max);
+            var candidates = world.Candidates(c.min, c.max, settings.TriggerMask(layer));
             for (var k = 0; k < candidates.Count; k++)
             {
                 var part = candidates[k];

@@ -1,22 +1,38 @@
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace BrambleRun.Platform;
 
 /// <summary>
 /// One FontStashSharp font system per TTF, rasterised with hard edges (pixel fonts stay crisp). Text without a font
 /// uses the default font: project.json "window": {"font": "fonts/x.ttf"}, else the first TTF under content/fonts.
+/// With a graphics device, every size asked for is queued to be warmed: <see cref="WarmSome"/> puts all of
+/// <see cref="WarmCharacters"/> on the font's atlas a few glyphs a frame, so the first frame waits for none of it
+/// and, once the queue is empty, drawing a counter's new digit in play rasterises (and allocates) nothing.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
+    /// <summary>
+    /// The characters put on the atlas when a size is first used: printable ASCII, which every text of the game
+    /// keeps to. A character outside it is still drawn, rasterised the first time it shows.
+    /// </summary>
+    public const string WarmCharacters = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~";
+
     private readonly Content.ContentLibrary content;
     private readonly Action<string> logError;
     private readonly Dictionary<string, FontSystem?> systems = new(StringComparer.Ordinal);
+    private readonly HashSet<SpriteFontBase> known = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<SpriteFontBase> toWarm = new();
+    private readonly GlyphWarmer? warmer;
     private readonly string? defaultPath;
+    private int warmedOfFirst;
 
-    public FontCache(Content.ContentLibrary content, Action<string> logError)
+    public FontCache(Content.ContentLibrary content, Action<string> logError, GraphicsDevice? device = null)
     {
         this.content = content;
         this.logError = logError;
+        warmer = device == null ? null : new GlyphWarmer(device);
         defaultPath = FindDefault(content);
 
         // The default font is checked at start, so a damaged one is a content error before the first frame.
@@ -46,7 +62,38 @@ internal sealed class FontCache : IDisposable
             systems[path] = system;
         }
 
-        return system?.GetFont(MathF.Max(1f, size));
+        var face = system?.GetFont(MathF.Max(1f, size));
+        if (face != null && warmer != null && known.Add(face))
+        {
+            toWarm.Enqueue(face);
+        }
+
+        return face;
+    }
+
+    /// <summary>Font sizes whose glyphs have all been put on the atlas.</summary>
+    public int WarmedFaces { get; private set; }
+
+    /// <summary>Font sizes asked for whose glyphs are still being put on the atlas.</summary>
+    public int FacesToWarm => toWarm.Count;
+
+    /// <summary>Rasterises up to <paramref name="glyphs"/> queued glyphs onto the atlas.</summary>
+    public void WarmSome(int glyphs)
+    {
+        while (glyphs > 0 && warmer != null && toWarm.TryPeek(out var face))
+        {
+            // Drawing the characters through a renderer that draws nothing rasterises each glyph onto the atlas.
+            var count = Math.Min(glyphs, WarmCharacters.Length - warmedOfFirst);
+            face.DrawText(warmer, new StringSegment(WarmCharacters, warmedOfFirst, count), Vector2.Zero, Color.White);
+            warmedOfFirst += count;
+            glyphs -= count;
+            if (warmedOfFirst == WarmCharacters.Length)
+            {
+                toWarm.Dequeue();
+                warmedOfFirst = 0;
+                WarmedFaces++;
+            }
+        }
     }
 
     private FontSystem? Load(string path)
@@ -107,6 +154,16 @@ internal sealed class FontCache : IDisposable
         var files = Directory.GetFiles(folder, "*.ttf", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
         return files.Length == 0 ? null : Path.GetRelativePath(content.RootFolder, files[0]).Replace('\\', '/');
+    }
+
+    /// <summary>Takes glyphs onto the atlas and draws nothing.</summary>
+    private sealed class GlyphWarmer(GraphicsDevice device) : IFontStashRenderer
+    {
+        public GraphicsDevice GraphicsDevice { get; } = device;
+
+        public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth)
+        {
+        }
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace BrambleRun.Platform;
@@ -94,6 +95,23 @@ internal sealed class ScreenPainter : IGuiPainter, IUiPainter, IDisposable
     {
         var face = fonts.Get(font, size);
         return face == null || string.IsNullOrEmpty(text) ? Vector2.Zero : face.MeasureString(text);
+    }
+
+    public void DrawText(FontAsset? font, StringBuilder text, float size, Vector2 topLeft, Color color)
+    {
+        if (text.Length == 0 || color.A == 0)
+        {
+            return;
+        }
+
+        var face = fonts.Get(font, size);
+        face?.DrawText(batch, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), WorldPainter.Premultiply(color));
+    }
+
+    public Vector2 MeasureText(FontAsset? font, StringBuilder text, float size)
+    {
+        var face = fonts.Get(font, size);
+        return face == null || text.Length == 0 ? Vector2.Zero : face.MeasureString(text);
     }
 
     public void Dispose() => batch.Dispose();

@@ -43,6 +43,9 @@ public sealed class Scene
         obj.RefreshActiveState();
     }
 
+    /// <summary>Makes room for <paramref name="extra"/> more roots, so copies made in play do not grow the list then.</summary>
+    internal void ReserveRoots(int extra) => roots.EnsureCapacity(roots.Count + extra);
+
     internal void AddRoot(SceneObject obj)
     {
         if (!roots.Contains(obj))

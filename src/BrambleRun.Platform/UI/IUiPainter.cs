@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace BrambleRun.Platform;
 
 /// <summary>Drawing of user-interface widgets in screen pixels (y down), at the window's own resolution.</summary>
@@ -17,4 +19,10 @@ public interface IUiPainter
 
     /// <summary>Size of text in pixels.</summary>
     Vector2 MeasureText(FontAsset? font, string text, float size);
+
+    /// <summary>Draws the characters of a buffer (a counter's text) with its top-left corner at a point.</summary>
+    void DrawText(FontAsset? font, StringBuilder text, float size, Vector2 topLeft, Color color);
+
+    /// <summary>Size of a buffer's characters in pixels.</summary>
+    Vector2 MeasureText(FontAsset? font, StringBuilder text, float size);
 }

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace BrambleRun.Platform;
 
 /// <summary>
@@ -7,8 +9,25 @@ namespace BrambleRun.Platform;
 /// </summary>
 public sealed class UiText : Component, IUiWidget
 {
-    /// <summary>The text shown.</summary>
-    public string text = string.Empty;
+    private string shownText = string.Empty;
+
+    // Characters written by SetText(span): counters that change often show them without making a string each time.
+    [KeptOnReuse]
+    private StringBuilder? written;
+    private bool showsWritten;
+    private string? writtenText;
+
+    /// <summary>The text shown (characters given to <see cref="SetText"/> are made into a string only when read here).</summary>
+    public string text
+    {
+        get => showsWritten ? writtenText ??= written!.ToString() : shownText;
+        set
+        {
+            shownText = value ?? string.Empty;
+            showsWritten = false;
+            writtenText = null;
+        }
+    }
 
     /// <summary>TrueType font (content path of a .ttf); null uses the host's default font.</summary>
     public FontAsset? font;
@@ -39,8 +58,28 @@ public sealed class UiText : Component, IUiWidget
 
     bool IUiWidget.BlocksPointer => false;
 
+    /// <summary>
+    /// Shows these characters, copied into a buffer the text keeps and reuses: a counter that changes every frame
+    /// allocates nothing once the buffer is long enough.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (showsWritten && written!.Equals(characters))
+        {
+            return;
+        }
+
+        written ??= new StringBuilder(Math.Max(16, characters.Length));
+        written.Clear().Append(characters);
+        showsWritten = true;
+        writtenText = null;
+    }
+
     /// <summary>The on-screen size for a canvas scale.</summary>
-    public float ScreenSize(float scale)
+    public float ScreenSize(float scale) => ScreenSize(fontSize, pixelSizes, scale);
+
+    /// <summary>The on-screen size of a text of <paramref name="fontSize"/> reference pixels for a canvas scale.</summary>
+    public static float ScreenSize(float fontSize, bool pixelSizes, float scale)
     {
         var size = fontSize * scale;
         return pixelSizes ? MathF.Max(8f, MathF.Floor((size + 0.01f) / 8f) * 8f) : MathF.Round(size);
@@ -48,8 +87,8 @@ public sealed class UiText : Component, IUiWidget
 
     void IUiWidget.DrawWidget(IUiPainter painter, in UiPlacement placement)
     {
-        var content = text;
-        if (string.IsNullOrEmpty(content))
+        var content = showsWritten ? new UiTextContent(written!) : new UiTextContent(shownText);
+        if (content.IsEmpty)
         {
             return;
         }
@@ -62,12 +101,12 @@ public sealed class UiText : Component, IUiWidget
 
         var scale = placement.Scale.Y;
         var size = ScreenSize(scale);
-        var measured = painter.MeasureText(font, content, size);
+        var measured = content.Measure(painter, font, size);
         var origin = Align(placement.Rect, measured);
 
         if (shadowColor.A > 0)
         {
-            painter.DrawText(font, content, size, Round(origin + (shadowOffset * scale)), UiColors.Fade(shadowColor, placement.Alpha));
+            content.Draw(painter, font, size, Round(origin + (shadowOffset * scale)), UiColors.Fade(shadowColor, placement.Alpha));
         }
 
         if (outlineColor.A > 0 && outlineWidth > 0f)
@@ -80,13 +119,13 @@ public sealed class UiText : Component, IUiWidget
                 {
                     if (dx != 0 || dy != 0)
                     {
-                        painter.DrawText(font, content, size, Round(origin + new Vector2(dx * w, dy * w)), edge);
+                        content.Draw(painter, font, size, Round(origin + new Vector2(dx * w, dy * w)), edge);
                     }
                 }
             }
         }
 
-        painter.DrawText(font, content, size, Round(origin), main);
+        content.Draw(painter, font, size, Round(origin), main);
     }
 
     private Vector2 Align(UiRect rect, Vector2 measured)

@@ -63,13 +63,21 @@ public class qmoBOSS_2 : Component, qmoICanTakeDamage, IBossHealth
     /// <summary>One throw now, and the next after <paramref name="delay"/> if the level is still in play.</summary>
     public IEnumerator Attack(float delay)
     {
-        anim?.SetTrigger("Attack");
-        yield return new WaitForSeconds(delay);
-
-        // A level that left play (the player died, or won) ends the chain for good; only a new wake-up restarts it.
-        if (GameManager.Instance is { State: GameManager.GameState.Playing })
+        // One routine and one wait for the whole chain of throws, rather than a new pair per throw.
+        var wait = new WaitForSeconds(delay);
+        while (true)
         {
-            StartCoroutine(Attack(GameRandom.Range(MinAttackTime, MaxAttackTime)));
+            anim?.SetTrigger("Attack");
+            wait.Seconds = delay;
+            yield return wait;
+
+            // A level that left play (the player died, or won) ends the chain for good; only a new wake-up restarts it.
+            if (GameManager.Instance is not { State: GameManager.GameState.Playing })
+            {
+                yield break;
+            }
+
+            delay = GameRandom.Range(MinAttackTime, MaxAttackTime);
         }
     }
 

@@ -36,17 +36,18 @@ public class qmoFlameFire : Component
         StartCoroutine(FireRateCo(fireRate));
     }
 
-    /// <summary>Waits, bursts, and starts over; the game state is not consulted.</summary>
+    /// <summary>Waits, bursts, and starts over with the rate of the moment; the game state is not consulted.</summary>
     public IEnumerator FireRateCo(float time)
     {
-        if (wait == null || wait.Seconds != time)
+        // One routine and one wait for the jet's whole life, rather than a new pair per burst.
+        wait ??= new WaitForSeconds(time);
+        while (true)
         {
-            wait = new WaitForSeconds(time);
+            wait.Seconds = time;
+            yield return wait;
+            Fire();
+            time = fireRate;
         }
-
-        yield return wait;
-        Fire();
-        StartCoroutine(FireRateCo(fireRate));
     }
 
     /// <summary>Starts a burst.</summary>

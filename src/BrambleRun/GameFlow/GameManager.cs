@@ -73,7 +73,8 @@ public class GameManager : Component
 
     private static readonly Predicate<qmoFloatingText> IsGone = static text => text.GameObject.IsDestroyed;
 
-    private readonly List<qmoFloatingText> floatingTexts = new();
+    // Room for more texts than are ever shown at once, so showing one never grows the list in play.
+    private readonly List<qmoFloatingText> floatingTexts = new(32);
 
     /// <summary>This level's finish as the finish screen shows it: set when the level is won.</summary>
     public FinishResult? LastFinish { get; private set; }
@@ -172,6 +173,9 @@ public class GameManager : Component
     protected override void Start()
     {
         menuManager = LevelSetup.Require(FindObjectOfType<qmoMenuManager>(), nameof(GameManager));
+
+        // Floating texts become the menu's children while they rise.
+        menuManager.Transform.ReserveChildren(menuManager.Transform.ChildCount + 32);
         soundManager = LevelSetup.Require(FindObjectOfType<qmoSoundManager>(), nameof(GameManager));
         LevelSetup.Require(LevelManager.Instance, nameof(GameManager));
         Coin = SavedCoins;
@@ -261,7 +265,7 @@ public class GameManager : Component
     {
         State = GameState.Playing;
         var level = LevelManager.Instance;
-        level?.StartCoroutine(level.CountDownTimer());
+        level?.StartTimer();
         qmoServiceManager.Instance?.HideAds();
     }
 

@@ -1,16 +1,16 @@
 namespace BrambleRun.GameFlow;
 
 /// <summary>
-/// A text widget that shows one number, reformatted only when the number changes, so a HUD refreshed every
-/// frame makes no new strings while nothing happens.
+/// A text widget that shows one number, rewritten only when the number changes, and then into the widget's own
+/// buffer: a HUD refreshed every frame makes no strings, even while its score counts up.
 /// </summary>
 internal sealed class HudNumber
 {
-    private readonly Func<int, string> format;
+    private readonly NumberLook look;
     private int shown;
     private UiText? shownOn;
 
-    public HudNumber(Func<int, string> format) => this.format = format;
+    public HudNumber(NumberLook look) => this.look = look;
 
     public void Show(UiText? widget, int value)
     {
@@ -19,7 +19,7 @@ internal sealed class HudNumber
             return;
         }
 
-        widget.text = format(value);
+        look.Show(widget, value);
         shown = value;
         shownOn = widget;
     }

@@ -11,7 +11,10 @@ namespace BrambleRun.GameFlow;
 public class LevelManager : Component
 {
     private Vector2 scenePlayerPosition;
-    private int countdownRun;
+    private Routine? timerTicks;
+    private bool timerRunning;
+    private float timerDue;
+    private float timerResumeAt;
 
     /// <summary>The level's level manager.</summary>
     public static LevelManager? Instance { get; private set; }
@@ -107,6 +110,9 @@ public class LevelManager : Component
         }
 
         StartCoroutine(BeginGameAfterCo(0.1f));
+
+        // The timer's routine is made now, while the level loads; play only arms it.
+        timerTicks = StartCoroutine(CountDownTimer());
     }
 
     /// <inheritdoc />
@@ -194,30 +200,47 @@ public class LevelManager : Component
         }
 
         currentTimer = saveTimerCheckPoint;
-        StartCoroutine(CountDownTimer());
+        StartTimer();
     }
 
     /// <summary>Starts the level timer; the game manager starts it itself, so nothing calls this.</summary>
-    public void StartGame() => StartCoroutine(CountDownTimer());
+    public void StartGame() => StartTimer();
 
     /// <summary>
-    /// The level timer: one tick per second of game time while the game is playing. Starting it again retires
-    /// any run still waiting, so the timer never counts twice as fast.
+    /// Starts the level timer: one tick per second of game time from now while the game is playing. Starting it
+    /// again replaces the run still waiting, so the timer never counts twice as fast.
+    /// </summary>
+    public void StartTimer()
+    {
+        // Each tick is due a whole second after the previous one was due, not after the frame that ran it, so
+        // frame rounding does not stretch a 120-second level into 122 seconds.
+        timerDue = Time.GameTime;
+        ArmNextTick();
+        timerRunning = true;
+        if (timerTicks is not { IsDone: false })
+        {
+            timerTicks = StartCoroutine(CountDownTimer());
+        }
+    }
+
+    /// <summary>
+    /// The level timer's routine, started once: it wakes every frame and ticks when a tick is due. One routine
+    /// for the whole level, so starting play or a respawn allocates nothing.
     /// </summary>
     public IEnumerator CountDownTimer()
     {
-        var run = ++countdownRun;
-
-        // Each tick is due a whole second after the previous one was due, not after the frame that ran it, so
-        // frame rounding does not stretch a 120-second level into 122 seconds.
-        var due = Time.GameTime;
         while (true)
         {
-            due += 1f;
-            yield return new WaitForSeconds(due - Time.GameTime);
-            if (run != countdownRun || GameManager.Instance is not { State: GameManager.GameState.Playing })
+            yield return null;
+            if (!timerRunning || !(Time.GameTime >= timerResumeAt))
             {
-                yield break;
+                continue;
+            }
+
+            if (GameManager.Instance is not { State: GameManager.GameState.Playing })
+            {
+                timerRunning = false;
+                continue;
             }
 
             currentTimer--;
@@ -235,9 +258,20 @@ public class LevelManager : Component
 
             if (currentTimer < 1)
             {
-                yield break;
+                timerRunning = false;
+                continue;
             }
+
+            ArmNextTick();
         }
+    }
+
+    // The next tick is due a second after the last was due; the wake-up time is worked out as a timed wait
+    // yielded now would work it out, so ticks land on the very frames they always did.
+    private void ArmNextTick()
+    {
+        timerDue += 1f;
+        timerResumeAt = Time.GameTime + (timerDue - Time.GameTime);
     }
 
     /// <summary>Spawns the player at the first checkpoint after a short wait (and resets that checkpoint's objects).</summary>

@@ -65,9 +65,11 @@ public class qmoMenuManager : Component
     /// <summary>The start sequence: the start screen closes and play begins after <paramref name="time"/> seconds.</summary>
     public IEnumerator StartGame(float time)
     {
-        yield return new WaitForSeconds(time - 0.5f);
+        var wait = new WaitForSeconds(time - 0.5f);
+        yield return wait;
         Startmenu?.GetComponent<Animator>()?.SetTrigger(PlayTrigger);
-        yield return new WaitForSeconds(0.5f);
+        wait.Seconds = 0.5f;
+        yield return wait;
         Startmenu?.SetActive(false);
         GUI?.SetActive(true);
         GameManager.Instance?.StartGame();

@@ -89,12 +89,12 @@ public class qmoMenu_Gamefinish : Component
         }
 
         var tally = result.Tally;
-        SetText(coinsText, HudFormat.Plain(tally.CoinsTaken) + "/" + HudFormat.Plain(tally.CoinsTotal));
-        SetText(timeLeftText, HudFormat.Timer(tally.TimeLeft));
+        SetText(coinsText, HudFormat.Plain.Text(tally.CoinsTaken) + "/" + HudFormat.Plain.Text(tally.CoinsTotal));
+        SetText(timeLeftText, HudFormat.Timer.Text(tally.TimeLeft));
         SetText(secretText, tally.SecretsFound > 0 ? secretFoundText : secretMissedText);
         var best = result.Previous;
-        SetText(bestCoinsText, "BEST " + HudFormat.Plain(Math.Max(best?.BestCoins ?? 0, tally.CoinsTaken)));
-        SetText(bestTimeText, "BEST " + HudFormat.Timer(Math.Max(best?.BestTimeLeft ?? 0, tally.TimeLeft)));
+        SetText(bestCoinsText, "BEST " + HudFormat.Plain.Text(Math.Max(best?.BestCoins ?? 0, tally.CoinsTaken)));
+        SetText(bestTimeText, "BEST " + HudFormat.Timer.Text(Math.Max(best?.BestTimeLeft ?? 0, tally.TimeLeft)));
     }
 
     private static void SetText(UiText? widget, string text)
@@ -119,12 +119,12 @@ public class qmoMenu_Gamefinish : Component
         timer--;
         if (timerText != null)
         {
-            timerText.text = HudFormat.Timer(timer);
+            HudFormat.Timer.Show(timerText, timer);
         }
 
         if (scoreText != null)
         {
-            scoreText.text = HudFormat.Score(score);
+            HudFormat.Score.Show(scoreText, score);
         }
 
         qmoSoundManager.PlaySfx(soundCouting, soundCoutingVolume);

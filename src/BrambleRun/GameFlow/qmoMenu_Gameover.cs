@@ -57,7 +57,7 @@ public class qmoMenu_Gameover : Component
         Next?.SetActive(qmoGlobalValue.levelPlaying < qmoGlobalValue.HighestOpenLevel(qmoGlobalValue.worldPlaying));
         if (liveText != null)
         {
-            liveText.text = HudFormat.TwoDigits(lives + 1);
+            HudFormat.TwoDigits.Show(liveText, lives + 1);
         }
 
         if (headingText != null)
@@ -84,7 +84,7 @@ public class qmoMenu_Gameover : Component
         yield return new WaitForSeconds(time);
         if (liveText != null)
         {
-            liveText.text = HudFormat.TwoDigits(lives);
+            HudFormat.TwoDigits.Show(liveText, lives);
             liveText.GetComponent<Animator>()?.SetTrigger(LiveTrigger);
         }
 

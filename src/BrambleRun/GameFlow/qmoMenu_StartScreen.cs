@@ -19,7 +19,7 @@ public class qmoMenu_StartScreen : Component
 
         if (lives != null && GameManager.Instance != null)
         {
-            lives.text = HudFormat.Lives(GameManager.Instance.SavedLives);
+            HudFormat.Lives.Show(lives, GameManager.Instance.SavedLives);
         }
     }
 }

@@ -53,6 +53,7 @@ public static partial class CampaignRun
                 ["levels"] = levels.Count,
                 ["finished"] = allFinished,
                 ["prefs"] = lastPrefs,
+                ["allocationTrace"] = AllocationTrace.Current?.ToJson(),
             };
         }
         finally

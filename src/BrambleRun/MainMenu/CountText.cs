@@ -1,8 +1,8 @@
-using System.Globalization;
+using BrambleRun.GameFlow;
 
 namespace BrambleRun.MainMenu;
 
-/// <summary>A text that shows a label and a number, rebuilt only when the number changes.</summary>
+/// <summary>A text that shows a label and a number, rewritten (into the widget's own buffer) only when the number changes.</summary>
 internal sealed class CountText
 {
     private int value;
@@ -17,6 +17,6 @@ internal sealed class CountText
 
         value = current;
         shown = true;
-        target.text = label + current.ToString(CultureInfo.InvariantCulture);
+        NumberLook.Show(target, label, current, string.Empty);
     }
 }

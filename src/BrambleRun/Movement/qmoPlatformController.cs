@@ -34,12 +34,13 @@ public class qmoPlatformController : RaycastController
 
     private readonly WaypointPath path = new();
 
-    // This frame's passenger moves, and who has one already; both are kept and cleared, never rebuilt.
+    // This frame's passenger moves, and who has one already; both are kept and cleared, never rebuilt, and sized
+    // at load so the first passenger does not grow them in play.
     private readonly List<PassengerMovement> passengerMovement = new(8);
-    private readonly HashSet<Transform> movedPassengers = new();
+    private readonly HashSet<Transform> movedPassengers = new(8);
 
     // Each passenger's collision controller, looked up at first contact and kept (null when it has none).
-    private readonly Dictionary<Transform, qmoController2D?> passengerDictionary = new();
+    private readonly Dictionary<Transform, qmoController2D?> passengerDictionary = new(8);
 
     /// <summary>This frame's passenger moves, in the order they were found.</summary>
     public IReadOnlyList<PassengerMovement> PassengerMoves => passengerMovement;

@@ -105,6 +105,36 @@ public sealed class TriggerTests : IDisposable
         Assert.Contains(scene.Host.Log, line => line.Text.Contains("OnTriggerEnter2D", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ATriggerWithoutABodyStaysOutOfTheSimulationYetBodiesQueriesAndMovesFindIt()
+    {
+        var bodies = scene.World.SimulationBodyCount;
+        var coin = scene.Add("Coin", new Vector2(10, 0), o => o.AddComponent(new CircleCollider2D { radius = 0.5f, isTrigger = true }), "Enemies");
+        scene.Add("Crate", new Vector2(20, 0), o => o.AddComponent(new BoxCollider2D()));
+        scene.FixedSteps(1);
+        Assert.Equal(bodies + 1, scene.World.SimulationBodyCount);
+
+        // Rays and overlaps that look at its layer meet it; the others pass it by.
+        var hit = Physics2D.Raycast(new Vector2(8, 0), Vector2.UnitX, 5f, LayerMask.GetMask("Enemies"));
+        Assert.Equal((coin.Name, 1.5f), (hit.Collider?.Name, MathF.Round(hit.Distance, 4)));
+        Assert.Equal(new Vector2(-1, 0), hit.Normal);
+        Assert.False(Physics2D.Raycast(new Vector2(8, 0), Vector2.UnitX, 5f, LayerMask.GetMask("Ground")));
+        Assert.Same(coin.GetComponent<Collider2D>(), Physics2D.OverlapCircle(new Vector2(10.8f, 0), 0.4f, LayerMask.GetMask("Enemies")));
+
+        // Moved, then moved to another layer: found where and as it is now.
+        coin.Transform.Position = Vector2.Zero;
+        coin.Layer = Layers.NameToLayer("Ground");
+        Assert.Equal(coin.Name, Physics2D.Raycast(new Vector2(-3, 0), Vector2.UnitX, 5f, LayerMask.GetMask("Ground")).Collider?.Name);
+        Assert.False(Physics2D.Raycast(new Vector2(-3, 0.1f), Vector2.UnitX, 5f, LayerMask.GetMask("Enemies")));
+        coin.AddComponent<TriggerLog>();
+        MoveInto("Mover");
+        MoveInto("Ghost");
+        scene.FixedSteps(2);
+
+        Assert.Equal(["enter Mover", "stay x1 Mover"], coin.GetComponent<TriggerLog>()!.Summary());
+        Assert.Equal(bodies + 1, scene.World.SimulationBodyCount);
+    }
+
     private sealed class ThrowingOnTrigger : Component
     {
         protected internal override void OnTriggerEnter2D(Collider2D other) => throw new InvalidOperationException("broken handler");

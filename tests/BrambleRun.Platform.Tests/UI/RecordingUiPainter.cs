@@ -13,6 +13,9 @@ internal sealed class RecordingUiPainter : IUiPainter
 
     public List<string> Order { get; } = new();
 
+    /// <summary>Texts drawn from a widget's buffer instead of a string.</summary>
+    public int BufferTexts { get; private set; }
+
     public void DrawSprite(Sprite sprite, Rectangle area, Color tint) => Order.Add("sprite:" + sprite.Name);
 
     public void FillRectangle(Rectangle area, Color color)
@@ -28,4 +31,12 @@ internal sealed class RecordingUiPainter : IUiPainter
     }
 
     public Vector2 MeasureText(FontAsset? font, string text, float size) => new(text.Length * size, size);
+
+    public void DrawText(FontAsset? font, System.Text.StringBuilder text, float size, Vector2 topLeft, Color color)
+    {
+        BufferTexts++;
+        DrawText(font, text.ToString(), size, topLeft, color);
+    }
+
+    public Vector2 MeasureText(FontAsset? font, System.Text.StringBuilder text, float size) => new(text.Length * size, size);
 }

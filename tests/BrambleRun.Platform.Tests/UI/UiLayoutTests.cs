@@ -105,5 +105,40 @@ public sealed class UiLayoutTests : IDisposable
         Assert.Equal(painter.Fills.Count - 8, unfocused.Fills.Count);
     }
 
+    [Fact]
+    public void Text_written_from_characters_reads_and_draws_like_the_string_and_gives_way_to_a_string_set_later()
+    {
+        var label = run.Object("Canvas/Menu/Label").GetComponent<UiText>()!;
+        label.text = "1000";
+        var asString = Draw();
+
+        label.SetText("1000");
+        var written = Draw();
+        Assert.Equal(asString.Texts, written.Texts);
+        Assert.Equal((0, 1), (asString.BufferTexts, written.BufferTexts));
+        Assert.Equal("1000", label.text);
+
+        // A shorter number leaves nothing of the longer one; a string set afterwards is what shows, until the next write.
+        label.SetText("7");
+        Assert.Equal(("7", "7"), (label.text, Draw().Texts.Single().Text));
+        label.text = "GO";
+        Assert.Equal(("GO", "GO", 0), (label.text, Draw().Texts.Single().Text, Draw().BufferTexts));
+        label.SetText("12");
+        Assert.Equal(("12", "12"), (label.text, Draw().Texts.Single().Text));
+        label.SetText(string.Empty);
+        Assert.Equal((string.Empty, 0), (label.text, Draw().Texts.Count));
+
+        RecordingUiPainter Draw()
+        {
+            var painter = new RecordingUiPainter(new Point(1920, 1080));
+            foreach (var canvas in RenderSet.Of(run.Engine).Drawables.OfType<IUiLayer>())
+            {
+                canvas.DrawUi(painter);
+            }
+
+            return painter;
+        }
+    }
+
     private static UiRect Round(UiRect r) => new(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
 }

@@ -1,4 +1,5 @@
 using BrambleRun.GameFlow;
+using BrambleRun.Tests.Assets;
 
 namespace BrambleRun.Tests.GameFlow;
 
@@ -95,5 +96,45 @@ public sealed class HudTests
 
         flow.Seconds(0.6f);
         Assert.True(copy.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheShippedHudCountsEveryFrameWithoutAllocating()
+    {
+        using var flow = new FlowHost(o => o.ContentFolder = AssetChecks.ContentRoot());
+        flow.Play("World 1-1");
+        flow.Step(60);
+        var game = flow.Game;
+        var level = flow.Level;
+
+        // Lives are stored progress (a save per change), so they change once; the other counters every frame.
+        game.SavedLives = 12;
+        void Count(int frame)
+        {
+            game.Point = 990 + (frame * 7);
+            game.Coin = 95 + frame;
+            game.Bullet = 9 + frame;
+            level.currentTimer = 1005 - frame;
+        }
+
+        // Every counter crosses to a longer or shorter text in the first frames, so the widgets' buffers are sized.
+        for (var frame = 0; frame < 10; frame++)
+        {
+            Count(frame);
+            flow.Step();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 10; frame < 310; frame++)
+        {
+            Count(frame);
+            flow.Step();
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(
+            ("0003153", "404", "696", "318", "x12"),
+            (flow.Text("GUI/Score").text, flow.Text("GUI/Coins").text, flow.Text("GUI/Timer").text, flow.Text("GUI/Bullets").text, flow.Text("GUI/Lives").text));
+        Assert.Equal(0, bytes);
     }
 }

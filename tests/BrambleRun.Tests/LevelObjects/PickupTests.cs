@@ -86,6 +86,22 @@ public sealed class PickupTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(Kinds))]
+    public void APickupNeedsNoBodyOfItsOwnAndOnlyThePlayerTakesIt(string kind)
+    {
+        var world = PhysicsWorld2D.For(scene.Engine);
+        var bodies = world.SimulationBodyCount;
+        var listener = scene.Add("Boss", new Vector2(50, 0), o => o.AddComponent<PlayListener>()).GetComponent<PlayListener>()!;
+        var pickup = Make(kind, new Vector2(3, 0), listener.GameObject);
+        Touch(enemy, pickup);
+        Assert.Empty(scene.Sounds());
+        Touch(player.GameObject, pickup);
+
+        Assert.Equal(bodies, world.SimulationBodyCount);
+        Assert.True(kind == "flag" ? game.State == GameManager.GameState.Finish : scene.Sounds().Count == 1, kind);
+    }
+
+    [Theory]
     [InlineData("coin")]
     [InlineData("bullet")]
     [InlineData("health")]

@@ -36,4 +36,23 @@ public sealed class SpareCopyTests
         Assert.False(again.IsDestroyed);
         Assert.Equal(new Vector2(6, 3), again.Transform.Position);
     }
+
+    [Fact]
+    public void AFloatingTextWrittenThroughItsBufferComesBackShowingTheTemplatesText()
+    {
+        using var host = new HeadlessHost(GameSetup.Apply(new HostOptions { Headless = true, EchoLog = false, ContentFolder = ContentFolder }));
+        host.LoadScene("World 1-1");
+        host.Step(5);
+        var copyOf = host.Engine.Content.LoadTemplate("prefabs/FloatingText.json");
+
+        var first = SceneObject.Instantiate(copyOf, new Vector2(5, 3));
+        first.GetComponent<UiText>()!.SetText("+1234");
+        host.Step();
+        SceneObject.Destroy(first);
+        host.Step();
+        var again = SceneObject.Instantiate(copyOf, new Vector2(6, 3));
+
+        Assert.Same(first, again);
+        Assert.Equal(string.Empty, again.GetComponent<UiText>()!.text);
+    }
 }

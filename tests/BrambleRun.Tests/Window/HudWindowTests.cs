@@ -98,6 +98,31 @@ public sealed class HudWindowTests : IDisposable
         Assert.True(green > picture.Width * picture.Height / 2000, $"only {green} green pixels of the pause button in the top-right corner");
     }
 
+    [GameWindowFact]
+    [InlineData("World 1-1", "World 1-1.replay")]
+    [InlineData("MainMenu", null)]
+    public void DrawingAfterTheFirstSecondAllocatesNothing(string scene, string? replay)
+    {
+        // Along the replay the score, coins and timer change and floating texts show: every glyph they need was on
+        // the font's atlas before, and the counters draw from their own buffers.
+        var report = Path.Combine(folder, "report.json");
+        var args = new List<string>
+        {
+            "--content", AssetChecks.ContentRoot(), "--scene", scene, "--prefs", Path.Combine(folder, "prefs.json"),
+            "--seconds", "10", "--report", report,
+        };
+        if (replay != null)
+        {
+            args.AddRange(["--replay", Path.Combine(AssetChecks.ContentRoot(), "replays", replay)]);
+        }
+
+        var (exit, output, errors) = GameProcess.Run([.. args]);
+        Assert.True(exit == 0, output + errors);
+
+        var window = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(report))!["window"]!;
+        Assert.Equal(0.0, (double)window["drawBytesPerFrame"]!);
+    }
+
     public void Dispose()
     {
         try
