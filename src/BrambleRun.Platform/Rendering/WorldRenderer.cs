@@ -29,7 +29,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Action<string> warn;
     private readonly Action<Component> drawGuides;
     private readonly bool pictureOnly = Environment.GetEnvironmentVariable(PictureOnlyVariable) == "1";
-    private RenderTarget2D? target;
+    private readonly RenderTarget2D target;
     private long straightFrames;
     private long pictureFrames;
 
@@ -43,6 +43,20 @@ internal sealed class WorldRenderer : IDisposable
         painter = new WorldPainter(quads, textures);
         guides = new GuidePainter(painter);
         drawGuides = c => c.OnDrawGuides(guides);
+
+        // Made and drawn into once now, not when a frame first needs it: the device makes and keeps what drawing into
+        // a target takes (its framebuffer, among others) the first time, and that frame would allocate in mid-play.
+        target = new RenderTarget2D(device, Screen.WorldPixels.X, Screen.WorldPixels.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        device.SetRenderTarget(target);
+        device.Clear(Color.Black);
+        if (textures.Get(null) is { } plain)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(plain.Texture, Vector2.Zero, plain.Bounds, Color.Black);
+            batch.End();
+        }
+
+        device.SetRenderTarget(null);
     }
 
     /// <summary>The picture the screen pass still has to scale into its place, or null when the world is in the window already.</summary>
@@ -119,7 +133,6 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawThroughPicture(Color background)
     {
-        target ??= new RenderTarget2D(device, Screen.WorldPixels.X, Screen.WorldPixels.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         device.SetRenderTarget(target);
         device.Clear(background);
         if (quads.Count > 0)
@@ -211,7 +224,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        target?.Dispose();
+        target.Dispose();
         batch.Dispose();
     }
 }
