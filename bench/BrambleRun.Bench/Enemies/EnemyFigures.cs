@@ -87,6 +87,41 @@ internal static class EnemyFigures
         figures["enemyKillAllocBytes"] = (bytes - quietBytes) / Math.Max(1, kills);
         figures["enemyRaysPerFrame"] = medianRays;
         figures["enemies500RayBudgetMs"] = Math.Round(2.0 * medianRays * aetherRayNs / 1e6, 3);
+
+        // One frame's rays cast again on their own: what each costs walking the tile grid, and through the tree.
+        var log = new List<(Vector2 Origin, Vector2 Direction, float Distance, int LayerMask)>(4096);
+        world.RayLog = log;
+        Frame(1, kill: false);
+        world.RayLog = null;
+        figures["enemyRayMedianNs"] = Math.Round(RayNs(world, log), 1);
+        world.WalkTileGrids = false;
+        figures["enemyRayTreeMedianNs"] = Math.Round(RayNs(world, log), 1);
+        world.WalkTileGrids = true;
+    }
+
+    private static double RayNs(PhysicsWorld2D world, List<(Vector2 Origin, Vector2 Direction, float Distance, int LayerMask)> rays)
+    {
+        const int Batches = 101;
+        var samples = new double[Batches];
+        var sum = 0f;
+        for (var b = -10; b < Batches; b++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < rays.Count; i++)
+            {
+                var (origin, direction, distance, mask) = rays[i];
+                sum += world.Raycast(origin, direction, distance, mask).Fraction;
+            }
+
+            if (b >= 0)
+            {
+                samples[b] = Stopwatch.GetElapsedTime(start).TotalNanoseconds / rays.Count;
+            }
+        }
+
+        GC.KeepAlive(sum);
+        Array.Sort(samples);
+        return samples[Batches / 2];
     }
 
     private static HeadlessHost MakeLevel(out EnemyAI[] enemies, out CheckPoint checkpoint)

@@ -34,6 +34,9 @@ public abstract class Collider2D : Component
     internal int looseLayer;
     internal int generation;
     internal int queryMark;
+
+    // Bumped whenever the world copy of the shape changes, so indexes built from it know to build again.
+    internal int geometryVersion;
     internal int Id;
     internal bool fixturesStale = true;
     internal bool fixtureTrigger;
@@ -186,6 +189,7 @@ public abstract class Collider2D : Component
         }
 
         poseStamp = Transform.GlobalVersion;
+        geometryVersion++;
         return true;
     }
 

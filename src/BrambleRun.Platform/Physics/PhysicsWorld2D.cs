@@ -37,8 +37,15 @@ public sealed class PhysicsWorld2D : IEngineSystem
     private bool fullSync = true;
     private int queryMark;
 
+    // Static tile layers walked cell by cell by rays, and the layers that hold any other collider; rebuilt
+    // when colliders join or leave the world or an object changes layer.
+    private readonly List<TileRayGrid> tileGrids = new(2);
+    private long colliderSetVersion;
+    private long gridSetVersion = -1;
+    private long gridLayerChanges = -1;
+    private int untiledLayers;
+
     // State of the ray being traced; the tree calls back into RayVisit.
-    private Vector2 rayOrigin;
     private int rayMask;
     private ColliderPart? rayPart;
     private float rayFraction;
@@ -62,6 +69,12 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     /// <summary>Gravity, query and collision-matrix settings (from project.json "physics").</summary>
     public PhysicsSettings Settings { get; }
+
+    /// <summary>
+    /// Rays over layers that hold only static tile layers walk their cells instead of the broad-phase tree
+    /// (the same answers; tests switch it off to compare).
+    /// </summary>
+    internal bool WalkTileGrids { get; set; } = true;
 
     /// <summary>Record every ray cast so that <see cref="DrawGuides"/> can show this frame's rays.</summary>
     public bool RecordRays { get; set; }
@@ -421,6 +434,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         }
 
         collider.world = this;
+        colliderSetVersion++;
         collider.GameObject.physicsParts++;
         collider.AssignId();
         collider.generation++;
@@ -460,6 +474,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
             return;
         }
 
+        colliderSetVersion++;
         var last = colliders[^1];
         colliders[index] = last;
         last.registryIndex = index;
@@ -575,6 +590,12 @@ public sealed class PhysicsWorld2D : IEngineSystem
     /// <summary>Ray queries asked of this world so far (benchmarks read it to price a frame in rays).</summary>
     public long RayCount { get; private set; }
 
+    /// <summary>When set, every ray query is added to it as asked (benchmarks replay a frame's rays on their own).</summary>
+    internal List<(Vector2 Origin, Vector2 Direction, float Distance, int LayerMask)>? RayLog { get; set; }
+
+    /// <summary>Ray traces answered by the tile grids alone (a long ray is traced twice).</summary>
+    internal long TileGridRayCount { get; private set; }
+
     /// <summary>
     /// The nearest collider on <paramref name="layerMask"/> along a ray. A ray that starts inside a solid
     /// collider hits it at distance 0 with the normal against the ray.
@@ -582,6 +603,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
         RayCount++;
+        RayLog?.Add((origin, direction, distance, layerMask));
         SyncTransforms(layerMask);
         var length = direction.Length();
         if (length <= 0f || float.IsNaN(length))
@@ -612,35 +634,130 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     private RaycastHit2D Trace(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
-        rayOrigin = origin;
+        var input = new RayCastInput { Point1 = origin, Point2 = origin + (direction * MathF.Max(distance, 1e-6f)), MaxFraction = 1f };
+        if (WalkTileGrids && TraceTileGrids(ref input, layerMask, out var part, out var fraction, out var normal))
+        {
+            return HitOf(part, origin, direction, distance, fraction, normal);
+        }
+
         rayMask = layerMask;
         rayPart = null;
         rayFraction = 1f;
         rayNormal = default;
-        var input = new RayCastInput { Point1 = origin, Point2 = origin + (direction * MathF.Max(distance, 1e-6f)), MaxFraction = 1f };
         broadPhase.RayCast(rayCallback, ref input);
-        if (rayFraction > 0f && Settings.QueriesHitTriggers && Loose.Meets(layerMask))
+        if (Settings.QueriesHitTriggers && Loose.Meets(layerMask))
         {
-            // Only what is nearer than the simulation's own hit can change the answer.
+            // Only what is as near as the simulation's own hit can change the answer.
             var nearer = input;
-            nearer.MaxFraction = rayFraction;
+            nearer.MaxFraction = PartRay.Clip(rayPart, rayFraction);
             Loose.RayCast(looseRayCallback, ref nearer, layerMask);
         }
 
-        var part = rayPart;
+        part = rayPart;
         rayPart = null;
+        return HitOf(part, origin, direction, distance, rayFraction, rayNormal);
+    }
+
+    private static RaycastHit2D HitOf(ColliderPart? part, Vector2 origin, Vector2 direction, float distance, float fraction, Vector2 normal)
+    {
         if (part == null)
         {
             return default;
         }
 
-        if (rayFraction <= 0f)
+        if (fraction <= 0f)
         {
             return new RaycastHit2D(part.Collider, origin, -direction, 0f, 0f);
         }
 
-        var travelled = rayFraction * distance;
-        return new RaycastHit2D(part.Collider, origin + (direction * travelled), rayNormal, travelled, rayFraction);
+        var travelled = fraction * distance;
+        return new RaycastHit2D(part.Collider, origin + (direction * travelled), normal, travelled, fraction);
+    }
+
+    /// <summary>
+    /// The ray over the tile grids alone, when every collider the mask can reach is a tile layer walked
+    /// through one; false when the tree must answer instead.
+    /// </summary>
+    private bool TraceTileGrids(ref RayCastInput input, int layerMask, out ColliderPart? part, out float fraction, out Vector2 normal)
+    {
+        part = null;
+        fraction = 1f;
+        normal = default;
+        if (gridSetVersion != colliderSetVersion || gridLayerChanges != Transform.LayerChangeVersion)
+        {
+            FindTileGrids();
+        }
+
+        if ((layerMask & untiledLayers) != 0 || !float.IsFinite(input.Point1.X) || !float.IsFinite(input.Point1.Y)
+            || !float.IsFinite(input.Point2.X) || !float.IsFinite(input.Point2.Y))
+        {
+            return false;
+        }
+
+        TileGridRayCount++;
+        for (var i = 0; i < tileGrids.Count; i++)
+        {
+            var grid = tileGrids[i];
+            var edges = grid.Map.OneWayEdges;
+            var walkedEdges = edges is { registryIndex: >= 0, attached: null, looseIndex: < 0 } && edges.world == this ? edges : null;
+            var mapAccepted = Accepts(grid.Map, layerMask);
+            var edgesAccepted = walkedEdges != null && Accepts(walkedEdges, layerMask);
+            if (!mapAccepted && !edgesAccepted)
+            {
+                continue;
+            }
+
+            grid.Refresh(walkedEdges);
+            grid.Trace(ref input, mapAccepted, edgesAccepted, ref part, ref fraction, ref normal);
+        }
+
+        return true;
+    }
+
+    // Which registered colliders are static tile layers (and their one-way edges) and which layers hold anything else.
+    private void FindTileGrids()
+    {
+        untiledLayers = 0;
+        var kept = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider is TilemapCollider2D { attached: null, looseIndex: < 0 } map)
+            {
+                var at = kept;
+                while (at < tileGrids.Count && !ReferenceEquals(tileGrids[at].Map, map))
+                {
+                    at++;
+                }
+
+                var grid = at < tileGrids.Count ? tileGrids[at] : new TileRayGrid(map);
+                if (at < tileGrids.Count)
+                {
+                    tileGrids.RemoveAt(at);
+                }
+
+                tileGrids.Insert(kept++, grid);
+                continue;
+            }
+
+            if (collider is OneWayEdges2D { attached: null, looseIndex: < 0 } edges && IsWalkedEdges(edges))
+            {
+                continue;
+            }
+
+            untiledLayers |= 1 << (collider.GameObject.Layer & 31);
+        }
+
+        tileGrids.RemoveRange(kept, tileGrids.Count - kept);
+        gridSetVersion = colliderSetVersion;
+        gridLayerChanges = Transform.LayerChangeVersion;
+    }
+
+    private bool IsWalkedEdges(OneWayEdges2D edges)
+    {
+        var parent = edges.Transform.Parent;
+        var map = parent?.GameObject.GetComponent<TilemapCollider2D>();
+        return map is { registryIndex: >= 0, attached: null, looseIndex: < 0 } && ReferenceEquals(map.OneWayEdges, edges) && map.world == this;
     }
 
     private float RayVisit(ref RayCastInput input, int proxyId)
@@ -652,12 +769,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
             return -1f;
         }
 
-        if (StartsInside(part))
-        {
-            return 0f;
-        }
-
-        return fixture.RayCast(out var output, ref input, broadPhase.GetProxy(proxyId).ChildIndex) ? Nearer(part, output) : -1f;
+        return PartRay.Test(part, fixture, broadPhase.GetProxy(proxyId).ChildIndex, ref input, ref rayPart, ref rayFraction, ref rayNormal)
+            ? PartRay.Clip(rayPart, rayFraction)
+            : -1f;
     }
 
     private float LooseRayVisit(ref RayCastInput input, int proxyId)
@@ -668,42 +782,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
             return -1f;
         }
 
-        if (StartsInside(part))
-        {
-            return 0f;
-        }
-
-        return LooseTriggers.RayCast(part, ref input, out var output) ? Nearer(part, output) : -1f;
-    }
-
-    private bool StartsInside(ColliderPart part)
-    {
-        if (part.Kind == PartKind.Segment)
-        {
-            return false;
-        }
-
-        ShapeMath.ClosestPoint(part, rayOrigin, out var inside);
-        if (inside)
-        {
-            rayPart = part;
-            rayFraction = 0f;
-        }
-
-        return inside;
-    }
-
-    private float Nearer(ColliderPart part, in RayCastOutput output)
-    {
-        if (output.Fraction >= rayFraction)
-        {
-            return -1f;
-        }
-
-        rayPart = part;
-        rayFraction = output.Fraction;
-        rayNormal = output.Normal;
-        return output.Fraction;
+        return PartRay.Test(part, null, 0, ref input, ref rayPart, ref rayFraction, ref rayNormal)
+            ? PartRay.Clip(rayPart, rayFraction)
+            : -1f;
     }
 
     private bool Collect(int proxyId)

@@ -38,6 +38,14 @@ internal static class ShapeMath
         return inside || Vector2.DistanceSquared(closest, center) <= (radius + Touch) * (radius + Touch);
     }
 
+    /// <summary>Whether a point lies inside or on a solid part, as <see cref="ClosestPoint"/> tells, without finding the nearest point.</summary>
+    public static bool Contains(ColliderPart part, Vector2 point) => part.Kind switch
+    {
+        PartKind.Circle => (point - part.World[0]).Length() <= part.Radius,
+        PartKind.Polygon => ContainsPoint(part.World, point),
+        _ => false,
+    };
+
     /// <summary>The point of a part nearest to <paramref name="point"/>; the point itself when inside.</summary>
     public static Vector2 ClosestPoint(ColliderPart part, Vector2 point, out bool inside)
     {

@@ -85,6 +85,58 @@ public sealed class TilemapTests : IDisposable
     }
 
     [Fact]
+    public void TileRaysFollowTheLayerAsItChangesAndLeaveTheTreeToOtherColliders()
+    {
+        var world = scene.World;
+        var ground = LayerMask.GetMask("Ground");
+        var down = new Vector2(2.5f, 5f);
+
+        // Asks both ways; returns the answer and whether the tile grid gave it.
+        (RaycastHit2D Hit, bool ByGrid) Cast(Vector2 origin, Vector2 direction)
+        {
+            world.WalkTileGrids = false;
+            var tree = world.Raycast(origin, direction, 6f, ground);
+            world.WalkTileGrids = true;
+            var before = world.TileGridRayCount;
+            var grid = world.Raycast(origin, direction, 6f, ground);
+            Assert.Equal(tree.Collider, grid.Collider);
+            Assert.Equal(tree.Point, grid.Point);
+            Assert.Equal(tree.Normal, grid.Normal);
+            Assert.Equal(tree.Fraction, grid.Fraction);
+            return (grid, world.TileGridRayCount > before);
+        }
+
+        var (hit, byGrid) = Cast(down, -Vector2.UnitY);
+        Assert.True(byGrid);
+        Assert.Equal(1f, hit.Point.Y, 0.001f);
+
+        // A tile placed at run time is hit after the rebuild.
+        tiles.cells[(1 * 6) + 2] = 0;
+        tiles.Rebuild();
+        (hit, byGrid) = Cast(down, -Vector2.UnitY);
+        Assert.True(byGrid);
+        Assert.Equal(2f, hit.Point.Y, 0.001f);
+
+        // A body of another kind on the layer sends its rays to the tree, and back once it leaves the layer.
+        var crate = scene.Add("Crate", new Vector2(2.5f, 3.5f), o => o.AddComponent<BoxCollider2D>().size = Vector2.One, "Ground");
+        (hit, byGrid) = Cast(down, -Vector2.UnitY);
+        Assert.False(byGrid);
+        Assert.Equal(crate, hit.GameObject);
+        crate.Layer = Layers.NameToLayer("Default");
+        (hit, byGrid) = Cast(down, -Vector2.UnitY);
+        Assert.True(byGrid);
+        Assert.Equal(2f, hit.Point.Y, 0.001f);
+
+        // Moved tiles are walked where they are now.
+        tiles.Transform.Position += new Vector2(0.25f, 0.5f);
+        (hit, byGrid) = Cast(down, -Vector2.UnitY);
+        Assert.True(byGrid);
+        Assert.Equal(2.5f, hit.Point.Y, 0.001f);
+        (hit, _) = Cast(new Vector2(-1f, 1.25f), Vector2.UnitX);
+        Assert.Equal(1.25f, hit.Distance, 0.001f);
+    }
+
+    [Fact]
     public void FallingBoxLandsOnTheTiles()
     {
         var crate = scene.Add("Crate", new Vector2(2.5f, 6f), o =>
