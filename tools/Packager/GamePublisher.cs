@@ -19,6 +19,9 @@ internal static class GamePublisher
             // Paths of the build folders stay out of the assemblies, so a rebuild anywhere gives the same bytes.
             $"-p:PathMap={artifacts}=/_artifacts/",
             "-p:DebugType=none", "-p:DebugSymbols=false", "-p:ContinuousIntegrationBuild=true", "-nologo", "-v:quiet",
+
+            // Compiled ahead of time for the target (ReadyToRun): the first frame waits for little just-in-time compiling.
+            "-p:PublishReadyToRun=true",
         })
         {
             start.ArgumentList.Add(arg);

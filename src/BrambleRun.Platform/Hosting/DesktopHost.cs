@@ -110,6 +110,7 @@ public sealed class DesktopHost : Game
 
     private static Task<HostSession> StartSession(HostOptions options)
     {
+        StartupCollections.Hold();
         // A recorded session must replay with the seed a headless run uses.
         var seed = options.Record != null || options.Replay != null ? 1 : Environment.TickCount;
 
@@ -409,6 +410,13 @@ public sealed class DesktopHost : Game
         AllocationTrace.EndFrame(steady: !session.InStopFrame);
         frameOpen = false;
         frames++;
+
+        // The second frame closes at the first drawn one (the first update runs before the loop's first tick), or
+        // later on its own when drawing is held back.
+        if (frames == 2)
+        {
+            StartupCollections.Release();
+        }
         session.LogFile?.Flush();
         if (session.LimitReached(frames))
         {

@@ -47,6 +47,7 @@ public static class StartupTrace
             }
 
             printed = true;
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup allocated {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB before the first frame"));
 
             // The process's start, on the stopwatch's clock.
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
