@@ -101,9 +101,6 @@ public class qmoController2D : RaycastController
     /// <summary>Ends a drop through a one-way platform; called by name after the drop time.</summary>
     public void ResetFallingThroughPlatform() => collisions.fallingThroughPlatform = false;
 
-    // Kept once, so dropping through a platform makes no delegate and looks nothing up by name.
-    private static readonly Action<Component> ResetFallingLater = static c => ((qmoController2D)c).ResetFallingThroughPlatform();
-
     private void HorizontalCollisions(ref Vector3 velocity)
     {
         float directionX = collisions.faceDir;
