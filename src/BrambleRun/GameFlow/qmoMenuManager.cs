@@ -51,7 +51,12 @@ public class qmoMenuManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Start() => StartCoroutine(StartGame(2f));
+    protected override void Start()
+    {
+        // The hidden HUD writes its counters once now: showing it later makes nothing new.
+        GUI?.GetComponent<qmoMenu_GUI>()?.Refresh();
+        StartCoroutine(StartGame(2f));
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy()

@@ -25,7 +25,10 @@ public class qmoMenu_GUI : Component
     public UiText? timerText;
 
     /// <inheritdoc />
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    /// <summary>Shows the counters now; called at load too, so the texts' buffers exist before the HUD first shows.</summary>
+    public void Refresh()
     {
         var game = GameManager.Instance;
         var level = LevelManager.Instance;
