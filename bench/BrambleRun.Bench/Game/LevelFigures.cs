@@ -32,10 +32,15 @@ public static class LevelFigures
         host.Step(30);
         var enter = SwitchMs(host, Level);
         host.Step(120);
+        var animation = AnimatorCulling.For(host.Engine);
+        var steps = animation.Steps;
         var shipped = Frames(host, 900);
+        var shippedSteps = (animation.Steps - steps) / 900.0;
         var objects = Grow(host);
         host.Step(300);
+        steps = animation.Steps;
         var grown = Frames(host, 900);
+        var grownSteps = (animation.Steps - steps) / 900.0;
         var leaveGrown = SwitchMs(host, "MainMenu");
         host.Step(30);
         SwitchMs(host, Level);
@@ -49,6 +54,10 @@ public static class LevelFigures
         figures["level5000P99Ms"] = Math.Round(grown.P99, 4);
         figures["level5000MedianRatio"] = Math.Round(grown.Median / shipped.Median, 1);
         figures["level5000AllocBytesPerFrame"] = grown.Bytes;
+
+        // Animators played per frame: what the camera is near, not how many there are.
+        figures["world11AnimatorStepsPerFrame"] = Math.Round(shippedSteps, 1);
+        figures["level5000AnimatorStepsPerFrame"] = Math.Round(grownSteps, 1);
         figures["switchToWorld11Ms"] = Math.Round(enter, 1);
         figures["leaveWorld11Ms"] = Math.Round(leaveShipped, 2);
         figures["leaveLevel5000Ms"] = Math.Round(leaveGrown, 2);

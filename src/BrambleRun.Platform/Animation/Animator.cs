@@ -10,6 +10,7 @@ namespace BrambleRun.Platform;
 /// Names the controller lacks are ignored, so code may set parameters an animator does not use. A trigger stays
 /// set until a transition that tests it is taken. At most one transition is taken per frame. Switching the
 /// object off and on starts the controller over with its default values, as a respawned object expects.
+/// Far off screen, in a state that can only hold on, it sleeps and later catches up (see <see cref="AnimatorCulling"/>).
 /// </remarks>
 public sealed class Animator : Component
 {
@@ -22,6 +23,12 @@ public sealed class Animator : Component
     /// <summary>Play on real time, so the animation also runs while the game is paused (pause menus).</summary>
     public bool useUnscaledTime;
 
+    /// <summary>Keep playing every frame even far off screen.</summary>
+    public bool alwaysAnimate;
+
+    internal int sleepIndex = -1;
+    internal long sleepLook;
+
     private AnimatorController? bound;
     // Sized once per controller and refilled by Bind, also when a spare copy is made again.
     [KeptOnReuse]
@@ -31,18 +38,30 @@ public sealed class Animator : Component
     [KeptOnReuse]
     private bool[] warned = [];
     private int state = -1;
-    private float stateTime;
+
+    // Seconds of the state, in a double so that a long loop keeps its pace and a sleeper's catch-up adds up the same.
+    private double stateTime;
     private bool freshState;
     private int shownFrame = -1;
     private SpriteRenderer? spriteRenderer;
     private UiImage? image;
     private RectTransform? rectTransform;
+    // The engine's culling, looked up again in Awake when a spare copy is made again.
+    [KeptOnReuse]
+    private AnimatorCulling? culling;
+    private int cullSlot;
+    private bool asleep;
+    private double asleepAt;
+    private int lastTurn = -1;
 
     /// <summary>Name of the current state, or null without a controller.</summary>
     public string? CurrentStateName => bound != null && state >= 0 ? bound.StateArray[state].Name : null;
 
     /// <summary>Plays of the current state so far (1 = the end of the first play), not wrapped.</summary>
-    public float NormalizedTime => bound != null && state >= 0 ? stateTime / bound.StateArray[state].Length : 0f;
+    public float NormalizedTime => bound != null && state >= 0 ? (float)(CaughtUpTime() / bound.StateArray[state].Length) : 0f;
+
+    /// <summary>Whether it sleeps far off screen now.</summary>
+    public bool IsAsleep => asleep;
 
     /// <summary>Whether the current state has the name.</summary>
     public bool IsInState(string stateName) => CurrentStateName == stateName;
@@ -59,8 +78,9 @@ public sealed class Animator : Component
     /// <summary>Sets a float parameter by index.</summary>
     public void SetFloat(int id, float value)
     {
-        if (Accepts(id, AnimatorParameterType.Float))
+        if (Accepts(id, AnimatorParameterType.Float) && numbers[id] != value)
         {
+            Touched();
             numbers[id] = value;
         }
     }
@@ -71,8 +91,9 @@ public sealed class Animator : Component
     /// <summary>Sets an int parameter by index.</summary>
     public void SetInt(int id, int value)
     {
-        if (Accepts(id, AnimatorParameterType.Int))
+        if (Accepts(id, AnimatorParameterType.Int) && numbers[id] != value)
         {
+            Touched();
             numbers[id] = value;
         }
     }
@@ -83,8 +104,9 @@ public sealed class Animator : Component
     /// <summary>Sets a bool parameter by index.</summary>
     public void SetBool(int id, bool value)
     {
-        if (Accepts(id, AnimatorParameterType.Bool))
+        if (Accepts(id, AnimatorParameterType.Bool) && switches[id] != value)
         {
+            Touched();
             switches[id] = value;
         }
     }
@@ -95,8 +117,9 @@ public sealed class Animator : Component
     /// <summary>Sets a trigger by index.</summary>
     public void SetTrigger(int id)
     {
-        if (Accepts(id, AnimatorParameterType.Trigger))
+        if (Accepts(id, AnimatorParameterType.Trigger) && !switches[id])
         {
+            Touched();
             switches[id] = true;
         }
     }
@@ -105,8 +128,9 @@ public sealed class Animator : Component
     public void ResetTrigger(string name)
     {
         var id = ParameterId(name);
-        if (Accepts(id, AnimatorParameterType.Trigger))
+        if (Accepts(id, AnimatorParameterType.Trigger) && switches[id])
         {
+            Touched();
             switches[id] = false;
         }
     }
@@ -146,10 +170,19 @@ public sealed class Animator : Component
         spriteRenderer = GetComponent<SpriteRenderer>();
         image = spriteRenderer == null ? GetComponent<UiImage>() : null;
         rectTransform = GetComponent<RectTransform>();
+        culling = AnimatorCulling.For(Engine.Active);
+        cullSlot = culling.NextSlot();
     }
 
     /// <inheritdoc />
     protected internal override void OnEnable() => Rebind();
+
+    /// <inheritdoc />
+    protected internal override void OnDisable()
+    {
+        asleep = false;
+        culling?.Remove(this);
+    }
 
     /// <inheritdoc />
     protected internal override void Update()
@@ -160,12 +193,20 @@ public sealed class Animator : Component
             return;
         }
 
-        var dt = (useUnscaledTime ? Engine.Active.Time.UnscaledDeltaTime : Engine.Active.Time.DeltaTime) * speed;
+        var time = Engine.Active.Time;
+        lastTurn = time.FrameCount;
+        if (asleep)
+        {
+            return;
+        }
+
+        var dt = (useUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime) * speed;
         if (dt <= 0f)
         {
             return;
         }
 
+        culling!.Steps++;
         var current = playing.StateArray[state];
         var before = stateTime;
         stateTime += dt * current.Speed;
@@ -181,7 +222,108 @@ public sealed class Animator : Component
             return;
         }
 
-        TryTransition(playing, current, before / current.Length, stateTime / current.Length);
+        if (!TryTransition(playing, current, (float)(before / current.Length), (float)(stateTime / current.Length)) &&
+            ((time.FrameCount + cullSlot) & (AnimatorCulling.Interval - 1)) == 0)
+        {
+            ConsiderSleep(current);
+        }
+    }
+
+    /// <summary>Wakes a sleeper: its state time moves on by the time it slept, as every skipped frame would have moved it.</summary>
+    internal void WakeUp()
+    {
+        if (!asleep)
+        {
+            return;
+        }
+
+        stateTime = CaughtUpTime();
+        asleep = false;
+        culling!.Remove(this);
+        Show(bound!.StateArray[state]);
+    }
+
+    private void ConsiderSleep(AnimatorState current)
+    {
+        if (alwaysAnimate || rectTransform != null || image != null || !culling!.IsFar(Transform.Position) || !Settled(current))
+        {
+            return;
+        }
+
+        asleep = true;
+        asleepAt = Clock(Engine.Active.Time);
+        sleepLook = Transform.GlobalVersion;
+        culling.Add(this);
+    }
+
+    // The clock a sleeper's catch-up reads: every frame's time added up, this frame's only once its turn has come.
+    private double Clock(TimeState time)
+    {
+        var clock = useUnscaledTime ? time.UnscaledFrameSum : time.ScaledFrameSum;
+        return lastTurn == time.FrameCount ? clock : clock - (useUnscaledTime ? time.UnscaledDeltaTime : time.FrameDelta);
+    }
+
+    private double CaughtUpTime()
+    {
+        if (!asleep)
+        {
+            return stateTime;
+        }
+
+        var slept = Clock(Engine.Active.Time) - asleepAt;
+        return stateTime + (slept * speed * bound!.StateArray[state].Speed);
+    }
+
+    // Code changed a parameter: a sleeper must look at its transitions again, from the next frame on as if awake.
+    private void Touched()
+    {
+        if (asleep)
+        {
+            WakeUp();
+        }
+    }
+
+    // Whether the state can only hold on until a parameter changes: no events to send, no transition that could pass.
+    private bool Settled(AnimatorState current)
+    {
+        if (current.EventArray.Length > 0 || current.Track != null)
+        {
+            return false;
+        }
+
+        var any = bound!.AnyTransitionArray;
+        for (var i = 0; i < any.Length; i++)
+        {
+            if ((any[i].To != state || any[i].CanTransitionToSelf) && CouldPass(any[i]))
+            {
+                return false;
+            }
+        }
+
+        var own = current.TransitionArray;
+        for (var i = 0; i < own.Length; i++)
+        {
+            if (CouldPass(own[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private bool CouldPass(AnimatorTransition transition)
+    {
+        var conditions = transition.ConditionArray;
+        for (var i = 0; i < conditions.Length; i++)
+        {
+            if (!conditions[i].Holds(numbers, switches))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private AnimatorController? Controller()
@@ -222,6 +364,12 @@ public sealed class Animator : Component
 
     private void Enter(int target)
     {
+        if (asleep)
+        {
+            asleep = false;
+            culling!.Remove(this);
+        }
+
         state = target;
         stateTime = 0f;
         freshState = true;
@@ -296,7 +444,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>Sends every event whose moment lies in (before, now] of the clip, play by play for a looping state.</summary>
-    private void SendEvents(AnimatorState current, float before, float now, bool includeStart)
+    private void SendEvents(AnimatorState current, double before, double now, bool includeStart)
     {
         var events = current.EventArray;
         if (events.Length == 0)
@@ -307,7 +455,7 @@ public sealed class Animator : Component
         var length = current.Length;
         if (!current.Loop)
         {
-            SendRange(events, before, MathF.Min(now, length), includeStart);
+            SendRange(events, before, Math.Min(now, length), includeStart);
             return;
         }
 
@@ -318,9 +466,9 @@ public sealed class Animator : Component
         lastPlay = Math.Min(lastPlay, firstPlay + 4);
         for (var play = firstPlay; play <= lastPlay; play++)
         {
-            var start = play * length;
-            var from = MathF.Max(before, start) - start;
-            var to = MathF.Min(now, start + length) - start;
+            var start = (double)play * length;
+            var from = Math.Max(before, start) - start;
+            var to = Math.Min(now, start + length) - start;
             SendRange(events, from, to, includeStart || play > firstPlay);
             if (!IsActiveAndEnabled || bound == null)
             {
@@ -329,7 +477,7 @@ public sealed class Animator : Component
         }
     }
 
-    private void SendRange(AnimationEvent[] events, float from, float to, bool includeFrom)
+    private void SendRange(AnimationEvent[] events, double from, double to, bool includeFrom)
     {
         for (var i = 0; i < events.Length; i++)
         {
@@ -347,7 +495,7 @@ public sealed class Animator : Component
 
     private void Show(AnimatorState current)
     {
-        var clipTime = current.Loop ? stateTime % current.Length : MathF.Min(stateTime, current.Length);
+        var clipTime = (float)(current.Loop ? stateTime % current.Length : Math.Min(stateTime, current.Length));
         if (current.Clip != null)
         {
             var frame = current.FrameAt(clipTime);

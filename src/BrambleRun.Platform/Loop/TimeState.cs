@@ -62,6 +62,16 @@ public sealed class TimeState
     private const double FixedStepSeconds = 0.02;
 
     private float frameDelta;
+
+    /// <summary>Every frame's scaled frame time added up in doubles, the way a running animator adds it.</summary>
+    /// <remarks>Float frame times add up exactly in a double for months of play, so a span read off it equals the sum of its frames.</remarks>
+    internal double ScaledFrameSum { get; private set; }
+
+    /// <summary>Every frame's unscaled frame time added up in doubles.</summary>
+    internal double UnscaledFrameSum { get; private set; }
+
+    /// <summary>This frame's scaled time, also inside a fixed step.</summary>
+    internal float FrameDelta => frameDelta;
     private float accumulator;
     private double fixedSeconds;
 
@@ -73,6 +83,8 @@ public sealed class TimeState
         UnscaledSeconds += unscaledDelta == (float)StandardFrame ? StandardFrame : unscaledDelta;
         frameDelta = unscaledDelta * timeScale;
         DeltaTime = frameDelta;
+        ScaledFrameSum += frameDelta;
+        UnscaledFrameSum += unscaledDelta;
         accumulator += frameDelta;
     }
 
