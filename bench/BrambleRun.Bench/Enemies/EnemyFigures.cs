@@ -96,7 +96,19 @@ internal static class EnemyFigures
         figures["enemyRayMedianNs"] = Math.Round(RayNs(world, log), 1);
         world.WalkTileGrids = false;
         figures["enemyRayTreeMedianNs"] = Math.Round(RayNs(world, log), 1);
+
+        // The same frames again with every ray through the tree, for comparison in the same run.
+        var treeCosts = new double[Frames];
+        for (var i = 0; i < Frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Frame(i, kill: true);
+            treeCosts[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
         world.WalkTileGrids = true;
+        Array.Sort(treeCosts);
+        figures["enemies500TreeFrameMedianMs"] = Math.Round(treeCosts[Frames / 2], 3);
     }
 
     private static double RayNs(PhysicsWorld2D world, List<(Vector2 Origin, Vector2 Direction, float Distance, int LayerMask)> rays)

@@ -14,6 +14,12 @@ internal sealed class TileRayGrid
     // the rounding of coordinates in any level the loader accepts, far less than the tree's own box margin.
     private const float Margin = 0.05f;
 
+    // How close a part's box must come to the ray's box to be tested: well past the inside test's tolerance.
+    private const float Near = 1e-3f;
+
+    // A ray whose box covers at most this many cells tests them all instead of walking along itself.
+    private const int ShortRayCells = 6;
+
     // Past this many cells a layer is filed in coarser cells (still exact, only less selective).
     private const int MaxCells = 1 << 22;
 
@@ -150,8 +156,9 @@ internal sealed class TileRayGrid
 
         var p1 = input.Point1;
         var d = input.Point2 - p1;
-        float t0 = 0f, t1 = 1f;
-        if (!Clip(p1.X, d.X, min.X, max.X, ref t0, ref t1) || !Clip(p1.Y, d.Y, min.Y, max.Y, ref t0, ref t1))
+        var low = Vector2.Min(p1, input.Point2);
+        var high = Vector2.Max(p1, input.Point2);
+        if (high.X < min.X || high.Y < min.Y || low.X > max.X || low.Y > max.Y)
         {
             return;
         }
@@ -160,6 +167,30 @@ internal sealed class TileRayGrid
         {
             Array.Clear(seen);
             seenMark = 1;
+        }
+
+        // Most rays are short probes: the few cells of their box hold every part they can meet.
+        var c0 = Cell(low.X - Margin - min.X, columns);
+        var c1 = Cell(high.X + Margin - min.X, columns);
+        var r0 = Cell(low.Y - Margin - min.Y, rows);
+        var r1 = Cell(high.Y + Margin - min.Y, rows);
+        if ((c1 - c0 + 1) * (r1 - r0 + 1) <= ShortRayCells)
+        {
+            for (var r = r0; r <= r1; r++)
+            {
+                for (var c = c0; c <= c1; c++)
+                {
+                    TestCell((r * columns) + c, ref input, low, high, mapAccepted, edgesAccepted, ref best, ref bestFraction, ref bestNormal);
+                }
+            }
+
+            return;
+        }
+
+        float t0 = 0f, t1 = 1f;
+        if (!Clip(p1.X, d.X, min.X, max.X, ref t0, ref t1) || !Clip(p1.Y, d.Y, min.Y, max.Y, ref t0, ref t1))
+        {
+            return;
         }
 
         // Walk slabs one cell thick across the ray's longer axis, nearest first; within a slab, the cells the
@@ -199,24 +230,7 @@ internal sealed class TileRayGrid
                 var j1 = Math.Clamp((int)MathF.Floor(MathF.Max(v1, v2) + m), 0, minorCount - 1);
                 for (var j = j0; j <= j1; j++)
                 {
-                    var cell = alongX ? (j * columns) + k : (k * columns) + j;
-                    for (var i = cellStart[cell]; i < cellStart[cell + 1]; i++)
-                    {
-                        var index = cellParts[i];
-                        if (seen[index] == seenMark)
-                        {
-                            continue;
-                        }
-
-                        seen[index] = seenMark;
-                        var part = parts[index];
-                        var fixture = part.Fixture;
-                        if (fixture != null && (ReferenceEquals(part.Collider, Map) ? mapAccepted : edgesAccepted))
-                        {
-                            input.MaxFraction = PartRay.Clip(best, bestFraction);
-                            PartRay.Test(part, fixture, 0, ref input, ref best, ref bestFraction, ref bestNormal);
-                        }
-                    }
+                    TestCell(alongX ? (j * columns) + k : (k * columns) + j, ref input, low, high, mapAccepted, edgesAccepted, ref best, ref bestFraction, ref bestNormal);
                 }
             }
 
@@ -230,6 +244,32 @@ internal sealed class TileRayGrid
                     break;
                 }
             }
+        }
+    }
+
+    // Each part of a cell once per ray, and only when its box comes near the ray's (else it can neither hold
+    // the origin nor be met).
+    private void TestCell(int cell, ref RayCastInput input, Vector2 low, Vector2 high, bool mapAccepted, bool edgesAccepted, ref ColliderPart? best, ref float bestFraction, ref Vector2 bestNormal)
+    {
+        for (var i = cellStart[cell]; i < cellStart[cell + 1]; i++)
+        {
+            var index = cellParts[i];
+            if (seen[index] == seenMark)
+            {
+                continue;
+            }
+
+            seen[index] = seenMark;
+            var part = parts[index];
+            var fixture = part.Fixture;
+            if (fixture == null || part.Min.X > high.X + Near || part.Min.Y > high.Y + Near || part.Max.X < low.X - Near || part.Max.Y < low.Y - Near
+                || !(ReferenceEquals(part.Collider, Map) ? mapAccepted : edgesAccepted))
+            {
+                continue;
+            }
+
+            input.MaxFraction = PartRay.Clip(best, bestFraction);
+            PartRay.Test(part, fixture, 0, ref input, ref best, ref bestFraction, ref bestNormal);
         }
     }
 
