@@ -1,16 +1,22 @@
 namespace BrambleRun.Platform;
 
 /// <summary>
-/// An audio back-end without a device: it records every call with the game time, so tests and headless reports
+/// An audio back-end without a device: it records the calls with the game time, so tests and headless reports
 /// can tell what played, and it tracks how long main clips play, so <see cref="AudioSource.isPlaying"/> behaves.
 /// </summary>
+/// <remarks>
+/// It keeps the last <see cref="Kept"/> calls in storage made once, so an hours-long headless run records in fixed
+/// memory and a sound played in steady play allocates nothing.
+/// </remarks>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    // Room for more calls than a level makes, so recording does not grow the list (allocate) in the middle of play.
-    private readonly List<AudioCall> calls = new(2048);
+    /// <summary>How many of the latest calls are kept.</summary>
+    public const int Kept = 2048;
+
+    private readonly CallRing calls = new(Kept);
     private TimeState? time;
 
-    /// <summary>Every call so far, in order.</summary>
+    /// <summary>The calls so far, in order (the latest <see cref="Kept"/> of them).</summary>
     public IReadOnlyList<AudioCall> Calls => calls;
 
     /// <inheritdoc />
@@ -81,5 +87,48 @@ public sealed class RecordingAudioBackend : IAudioBackend
         public void SetVolume(float volume) => owner.Record(AudioCallKind.Volume, name, main, volume, looping);
 
         public void Close() => main = null;
+    }
+
+    /// <summary>The latest calls in a ring, oldest first.</summary>
+    private sealed class CallRing : IReadOnlyList<AudioCall>
+    {
+        private readonly AudioCall[] items;
+        private int start;
+
+        public CallRing(int capacity) => items = new AudioCall[capacity];
+
+        public int Count { get; private set; }
+
+        public AudioCall this[int index] =>
+            (uint)index < (uint)Count ? items[(start + index) % items.Length] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public void Add(AudioCall call)
+        {
+            if (Count < items.Length)
+            {
+                items[(start + Count) % items.Length] = call;
+                Count++;
+                return;
+            }
+
+            items[start] = call;
+            start = (start + 1) % items.Length;
+        }
+
+        public void Clear()
+        {
+            start = 0;
+            Count = 0;
+        }
+
+        public IEnumerator<AudioCall> GetEnumerator()
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                yield return this[i];
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -462,11 +462,13 @@ public sealed class Engine : IDisposable
     private void UnloadActiveScene()
     {
         var old = ActiveScene;
-        old.Pool.Close();
         foreach (var system in systems)
         {
             system.SceneUnloading(this, old);
         }
+
+        // After the systems know: the physics world then drops the spares' bodies with the level's, all at once.
+        old.Pool.Close();
 
         old.TearingDown = true;
         foreach (var root in old.Roots.ToArray())

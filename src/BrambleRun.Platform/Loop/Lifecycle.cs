@@ -166,6 +166,7 @@ internal sealed class Lifecycle
 
         var scene = target.scene;
         var wasKept = target.persistent;
+        var copy = target.parent != null ? CopyHolding(target) : null;
         if (target.parent != null)
         {
             target.parent.DetachChild(target);
@@ -184,19 +185,52 @@ internal sealed class Lifecycle
         target.RefreshActiveState();
         CallOnDestroy(target);
         target.SetSceneRecursive(null);
-        if (target.pristine != null && scene != null && !wasKept)
+        if (target.pristine is { } pristine && scene != null && !wasKept)
         {
-            ForgetDelayedDestroyOf(target);
-            scene.Pool.Return(target);
+            ForgetDelayedDestroysIn(pristine);
+            if (scene.Pool.Return(target))
+            {
+                return;
+            }
+        }
+
+        if (copy != null)
+        {
+            // A part of a copy destroyed on its own waits for the copy: made again with it, or freed with it.
+            return;
+        }
+
+        if (target.pristine is { } dropped)
+        {
+            target.pristine = null;
+            dropped.Release();
+        }
+        else
+        {
+            target.ReleaseKept();
         }
     }
 
-    // A spare copy made again must not be destroyed by a delay set on its earlier life.
-    private void ForgetDelayedDestroyOf(SceneObject target)
+    // The live copy that was made with this object as one of its parts, if any.
+    private static PristineCopy? CopyHolding(SceneObject target)
+    {
+        for (var p = target.parent; p != null; p = p.parent)
+        {
+            if (p.pristine != null)
+            {
+                return p.pristine.Contains(target) ? p.pristine : null;
+            }
+        }
+
+        return null;
+    }
+
+    // A spare copy made again must not be destroyed by a delay set on its earlier life, on it or on a part of it.
+    private void ForgetDelayedDestroysIn(PristineCopy copy)
     {
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (delayedDestroys[i].Target == target)
+            if (copy.Contains(delayedDestroys[i].Target))
             {
                 delayedDestroys.RemoveAt(i);
             }

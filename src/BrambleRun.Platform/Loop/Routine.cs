@@ -208,8 +208,11 @@ internal sealed class RoutineScheduler
             return;
         }
 
-        delayedCalls.Add(new DelayedCall { Target = target, Call = call, Due = engine.Time.GameTime + delay, Name = methodName });
+        Invoke(target, call, delay, methodName);
     }
+
+    public void Invoke(Component target, Action<Component> call, float delay, string name = "delayed call") =>
+        delayedCalls.Add(new DelayedCall { Target = target, Call = call, Due = engine.Time.GameTime + delay, Name = name });
 
     public void CancelInvokes(Component target)
     {

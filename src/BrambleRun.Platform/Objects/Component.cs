@@ -135,7 +135,18 @@ public abstract class Component
     /// <summary>Calls the named parameterless operation of this component after a delay of scaled game time.</summary>
     public void Invoke(string methodName, float delay) => Engine.Active.Routines.Invoke(this, methodName, delay);
 
-    /// <summary>Cancels every pending <see cref="Invoke"/> of this component.</summary>
+    /// <summary>
+    /// Calls <paramref name="call"/> with this component after a delay of scaled game time, as the by-name
+    /// <see cref="Invoke(string, float)"/> does, without the search by name: a delegate kept in a static field
+    /// makes it cost no allocation at all.
+    /// </summary>
+    public void Invoke(Action<Component> call, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        Engine.Active.Routines.Invoke(this, call, delay);
+    }
+
+    /// <summary>Cancels every pending <see cref="Invoke(string, float)"/> of this component.</summary>
     public void CancelInvoke() => Engine.Active.Routines.CancelInvokes(this);
 
     /// <summary>First component of the given type (or implementing the interface) on the same object.</summary>
@@ -164,6 +175,15 @@ public abstract class Component
 
     /// <summary>All active components of a type in the loaded scene (and kept objects).</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => Engine.Active.FindAll<T>(includeInactive);
+
+    /// <summary>
+    /// Runs when a spare copy is made again, after its fields were put back from <paramref name="pristine"/> (the
+    /// snapshot taken when it was first made): a component with kept state checks that it still fits.
+    /// </summary>
+    internal virtual void Restored(Component pristine) { }
+
+    /// <summary>The destroyed copy this component belongs to will not be made again: free what it kept for that.</summary>
+    internal virtual void ReleaseKept() { }
 
     /// <inheritdoc />
     public override string ToString() => $"{GameObject?.Name ?? "(detached)"} ({GetType().Name})";

@@ -436,6 +436,20 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>The destroyed object will not be made again: its components and its children's free what they kept.</summary>
+    internal void ReleaseKept()
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].ReleaseKept();
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].ReleaseKept();
+        }
+    }
+
     /// <summary>A destroyed spare copy comes back to life: not destroyed, inactive until it joins a scene.</summary>
     internal void ResetForReuse(bool active)
     {

@@ -9,6 +9,12 @@ namespace BrambleRun.Platform;
 /// negative scale included); it joins the physics world while enabled and active. Its shape moves with the
 /// rigid body on the same object, or stands on its own when the object has none.
 /// </summary>
+/// <remarks>
+/// Its simulation fixtures are made once per shape: switched off, or destroyed as a spare copy of a template,
+/// the collider leaves the simulation but keeps them, and takes them back when it joins again, so an enemy's
+/// death and respawn or a shot made again from a spare cost no allocation. Only a change of shape or scale
+/// makes them anew.
+/// </remarks>
 public abstract class Collider2D : Component
 {
     private static int nextId;
@@ -24,20 +30,28 @@ public abstract class Collider2D : Component
 
     private Vector2 offsetValue;
 
+    // The shape and its fixtures outlive a spare copy's destroy; Restored says when they no longer fit.
+    [KeptOnReuse]
     internal readonly List<ColliderPart> parts = new(1);
+    [KeptOnReuse]
     internal PhysicsWorld2D? world;
+    [KeptOnReuse]
     internal Body? ownBody;
     internal Rigidbody2D? host;
     internal Rigidbody2D? attached;
     internal int registryIndex = -1;
     internal int looseIndex = -1;
     internal int looseLayer;
+
+    // Told apart from its earlier lives by the trigger pass, so it keeps counting up across them.
+    [KeptOnReuse]
     internal int generation;
     internal int queryMark;
 
     // Bumped whenever the world copy of the shape changes, so indexes built from it know to build again.
     internal int geometryVersion;
     internal int Id;
+    [KeptOnReuse]
     internal bool fixturesStale = true;
     internal bool fixtureTrigger;
     internal int fixtureLayer = -1;
@@ -46,9 +60,15 @@ public abstract class Collider2D : Component
     internal Vector2 min;
     internal Vector2 max;
 
+    [KeptOnReuse]
     private bool shapeDirty = true;
     private long poseStamp = -1;
+    [KeptOnReuse]
     private Vector2 partScale = new(float.NaN);
+
+    // Counts changes of the shape's fields; a spare copy whose count moved since it was made is reshaped.
+    [KeptOnReuse]
+    private int shapeVersion;
 
     /// <summary>Shift of the shape from the object's origin, in the object's own (scaled) axes.</summary>
     public Vector2 offset
@@ -97,6 +117,7 @@ public abstract class Collider2D : Component
     protected void ShapeChanged()
     {
         shapeDirty = true;
+        shapeVersion++;
         world?.MarkDirty();
     }
 
@@ -107,7 +128,23 @@ public abstract class Collider2D : Component
     protected internal override void OnDisable() => world?.Unregister(this);
 
     /// <inheritdoc />
-    protected internal override void OnDestroy() => world?.Forget(this);
+    /// <remarks>What the collider holds in the simulation is freed by <see cref="ReleaseKept"/> once it is sure the copy is not kept.</remarks>
+    protected internal override void OnDestroy() => world?.Unregister(this);
+
+    /// <inheritdoc />
+    internal override void Restored(Component pristine)
+    {
+        // The copier put the shape's fields back as they were made; parts built from other values are stale.
+        var made = ((Collider2D)pristine).shapeVersion;
+        if (shapeVersion != made)
+        {
+            shapeVersion = made;
+            shapeDirty = true;
+        }
+    }
+
+    /// <inheritdoc />
+    internal override void ReleaseKept() => world?.Forget(this);
 
     /// <inheritdoc />
     protected internal override void OnDrawGuides(IGuidePainter guides)
@@ -195,7 +232,7 @@ public abstract class Collider2D : Component
 
     private void RebuildParts()
     {
-        DetachFixtures();
+        DropFixtures();
         parts.Clear();
         var sink = new ShapeSink(this, parts);
         DescribeShape(sink);
@@ -204,33 +241,69 @@ public abstract class Collider2D : Component
         fixturesStale = true;
     }
 
-    /// <summary>Creates one fixture per part on a body, in the body's frame.</summary>
+    /// <summary>
+    /// Puts one fixture per part on a body, in the body's frame: the fixtures it already has when they still fit
+    /// the shape (moved over from another body when needed), new ones otherwise.
+    /// </summary>
     internal void AttachFixtures(Body body, PhysicsSettings settings)
     {
-        DetachFixtures();
         var layer = GameObject.Layer;
+        var fit = FixturesFit();
+        if (!fit)
+        {
+            DropFixtures();
+        }
+
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            Shape shape = part.Kind switch
+            var fixture = part.Fixture;
+            if (!fit)
             {
-                PartKind.Circle => new CircleShape(part.Radius, 1f) { Position = part.Body[0] },
-                PartKind.Segment => new EdgeShape(part.Body[0], part.Body[1]),
-                _ => new PolygonShape(new Vertices(part.Body), 1f),
-            };
-            var fixture = body.CreateFixture(shape);
-            fixture.Tag = part;
+                Shape shape = part.Kind switch
+                {
+                    PartKind.Circle => new CircleShape(part.Radius, 1f) { Position = part.Body[0] },
+                    PartKind.Segment => new EdgeShape(part.Body[0], part.Body[1]),
+                    _ => new PolygonShape(new Vertices(part.Body), 1f),
+                };
+                fixture = body.CreateFixture(shape);
+                fixture.Tag = part;
+                part.Fixture = fixture;
+            }
+            else if (fixture!.Body != body)
+            {
+                fixture.Body?.Remove(fixture);
+                body.Add(fixture);
+            }
+
             fixture.IsSensor = isTrigger;
             fixture.Friction = friction;
             fixture.Restitution = bounciness;
             fixture.CollisionCategories = (Category)(1 << (layer & 31));
             fixture.CollidesWith = (Category)settings.BodyMask(layer);
-            part.Fixture = fixture;
         }
 
         fixtureTrigger = isTrigger;
         fixtureLayer = layer;
         fixturesStale = false;
+    }
+
+    private bool FixturesFit()
+    {
+        if (fixturesStale)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (parts[i].Fixture == null)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Keeps the fixtures' trigger flag and layer filter in step with the collider and its object.</summary>
@@ -257,7 +330,32 @@ public abstract class Collider2D : Component
         fixtureLayer = layer;
     }
 
-    internal void DetachFixtures()
+    /// <summary>Takes the fixtures off a rigid body the collider stops moving with, keeping them for its return.</summary>
+    internal void LeaveBody(Body body)
+    {
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var fixture = parts[i].Fixture;
+            if (fixture != null && fixture.Body == body)
+            {
+                body.Remove(fixture);
+            }
+        }
+    }
+
+    /// <summary>Lets go of the fixtures without touching their body (it leaves the simulation with them, or already has).</summary>
+    internal void ForgetFixtures()
+    {
+        for (var i = 0; i < parts.Count; i++)
+        {
+            parts[i].Fixture = null;
+        }
+
+        fixturesStale = true;
+    }
+
+    /// <summary>Removes the fixtures from their body and forgets them (the shape changed).</summary>
+    internal void DropFixtures()
     {
         if (looseIndex >= 0)
         {

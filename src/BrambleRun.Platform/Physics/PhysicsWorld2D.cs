@@ -456,6 +456,12 @@ public sealed class PhysicsWorld2D : IEngineSystem
         }
         else
         {
+            // A body kept from before the simulation started afresh (a level switch) belongs to the old one.
+            if (collider.ownBody != null && collider.ownBody.World != Simulation)
+            {
+                collider.ownBody = null;
+            }
+
             collider.ownBody ??= Simulation.CreateBody(collider.worldPosition, collider.worldAngle, BodyType.Static);
             collider.ownBody.Tag = collider;
             collider.ownBody.SetTransform(collider.worldPosition, collider.worldAngle);
@@ -482,28 +488,42 @@ public sealed class PhysicsWorld2D : IEngineSystem
         collider.registryIndex = -1;
         collider.GameObject.physicsParts--;
         Loose.Remove(collider);
-        collider.DetachFixtures();
+
+        // The fixtures stay with the collider for its return: off the rigid body it moved with, or on its own
+        // body, which leaves the simulation.
         if (collider.ownBody != null)
         {
             collider.ownBody.Enabled = false;
         }
 
-        if (collider.host is { body: not null } host && !host.IsDestroyed)
+        if (collider.host is { body: not null } host)
         {
-            host.ApplyMass();
+            collider.LeaveBody(host.body);
+            if (!host.IsDestroyed)
+            {
+                host.ApplyMass();
+            }
         }
 
         collider.host = null;
     }
 
+    /// <summary>Frees what a collider holds in the simulation; it is gone for good.</summary>
     internal void Forget(Collider2D collider)
     {
         Unregister(collider);
         if (collider.ownBody != null)
         {
-            RemoveBody(collider.ownBody);
+            // Its fixtures go with it: taking them off one by one first would only cost time.
+            if (collider.ownBody.World == Simulation)
+            {
+                RemoveBody(collider.ownBody);
+            }
+
             collider.ownBody = null;
         }
+
+        collider.ForgetFixtures();
     }
 
     internal void Register(Rigidbody2D rb)
@@ -559,6 +579,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         }
     }
 
+    /// <summary>Frees a rigid body's simulation body; it is gone for good.</summary>
     internal void Forget(Rigidbody2D rb)
     {
         Unregister(rb);
@@ -569,7 +590,11 @@ public sealed class PhysicsWorld2D : IEngineSystem
                 ((ColliderPart)fixture.Tag).Fixture = null;
             }
 
-            RemoveBody(rb.body);
+            if (rb.body.World == Simulation)
+            {
+                RemoveBody(rb.body);
+            }
+
             rb.body = null;
         }
     }

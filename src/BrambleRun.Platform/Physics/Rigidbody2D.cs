@@ -7,6 +7,10 @@ namespace BrambleRun.Platform;
 /// the body's position and rotation are written to the transform; a transform set by code moves the body.
 /// A disabled rigid body is not simulated and its colliders leave the world with it.
 /// </summary>
+/// <remarks>
+/// Its simulation body is kept when a spare copy of its template is destroyed, and set up again as new (place,
+/// type, velocities, damping) when the copy is made again.
+/// </remarks>
 public sealed class Rigidbody2D : Component
 {
     private RigidbodyType2D type = RigidbodyType2D.Dynamic;
@@ -18,8 +22,13 @@ public sealed class Rigidbody2D : Component
     private Vector2 pendingVelocity;
     private float pendingAngularVelocity;
 
+    [KeptOnReuse]
     internal Body? body;
+    [KeptOnReuse]
     internal PhysicsWorld2D? world;
+
+    // Set when a spare copy was made again: the kept body is set up as a new one when it next joins.
+    private bool remade;
     internal int registryIndex = -1;
     internal long poseStamp = -1;
     internal Vector2 writtenPosition;
@@ -221,18 +230,46 @@ public sealed class Rigidbody2D : Component
     protected internal override void OnDisable() => world?.Unregister(this);
 
     /// <inheritdoc />
-    protected internal override void OnDestroy() => world?.Forget(this);
+    /// <remarks>The simulation body is freed by <see cref="ReleaseKept"/> once it is sure the copy is not kept.</remarks>
+    protected internal override void OnDestroy() => world?.Unregister(this);
+
+    /// <inheritdoc />
+    internal override void Restored(Component pristine) => remade = true;
+
+    /// <inheritdoc />
+    internal override void ReleaseKept() => world?.Forget(this);
 
     internal Body EnsureBody(World simulation)
     {
-        if (body != null)
+        if (body != null && body.World != simulation)
+        {
+            // Kept from before the simulation started afresh.
+            body = null;
+        }
+
+        if (body != null && !remade)
         {
             return body;
         }
 
         var transform = Transform;
-        body = simulation.CreateBody(transform.Position, MathHelper.ToRadians(transform.Rotation), ToAether(type));
-        body.Tag = this;
+        var position = transform.Position;
+        var angle = MathHelper.ToRadians(transform.Rotation);
+        if (body == null)
+        {
+            body = simulation.CreateBody(position, angle, ToAether(type));
+            body.Tag = this;
+        }
+        else
+        {
+            // Asleep and awake again clears what the last life left: velocities, forces, the sleep timer.
+            body.Awake = false;
+            body.Awake = true;
+            body.BodyType = ToAether(type);
+            body.SetTransformIgnoreContacts(ref position, angle);
+        }
+
+        remade = false;
         body.FixedRotation = freezeRotationValue;
         body.LinearDamping = dragValue;
         body.AngularDamping = angularDragValue;

@@ -29,14 +29,13 @@ internal sealed class CopyPool
         return copy;
     }
 
-    /// <summary>Keeps a destroyed copy for reuse when it still has the shape it was made with.</summary>
-    public void Return(SceneObject copy)
+    /// <summary>Keeps a destroyed copy for reuse when it still has the shape it was made with; false when it is not kept.</summary>
+    public bool Return(SceneObject copy)
     {
         var pristine = copy.pristine;
         if (closed || pristine == null || !pristine.Intact())
         {
-            copy.pristine = null;
-            return;
+            return false;
         }
 
         if (!spares.TryGetValue(pristine.TemplateId, out var stack))
@@ -47,12 +46,23 @@ internal sealed class CopyPool
 
         stack.Push(copy);
         SpareCount++;
+        return true;
     }
 
-    /// <summary>The scene is going away: forget the spares and take no more.</summary>
+    /// <summary>The scene is going away: free and forget the spares, and take no more.</summary>
     public void Close()
     {
         closed = true;
+        foreach (var stack in spares.Values)
+        {
+            foreach (var copy in stack)
+            {
+                var pristine = copy.pristine!;
+                copy.pristine = null;
+                pristine.Release();
+            }
+        }
+
         spares.Clear();
         SpareCount = 0;
     }

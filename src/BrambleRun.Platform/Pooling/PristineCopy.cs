@@ -9,7 +9,6 @@ internal sealed class PristineCopy
 {
     private readonly SceneObject[] objects;
     private readonly int[] parents;
-    private readonly int[] siblings;
     private readonly int[] childCounts;
     private readonly int[] componentCounts;
     private readonly string[] names;
@@ -31,7 +30,6 @@ internal sealed class PristineCopy
         TemplateId = templateId;
         var n = objects.Length;
         parents = new int[n];
-        siblings = new int[n];
         childCounts = new int[n];
         componentCounts = new int[n];
         names = new string[n];
@@ -45,7 +43,6 @@ internal sealed class PristineCopy
         {
             var obj = objects[i];
             parents[i] = obj.parent == null ? -1 : Array.IndexOf(objects, obj.parent);
-            siblings[i] = obj.parent == null ? -1 : obj.parent.children.IndexOf(obj);
             childCounts[i] = obj.children.Count;
             componentCounts[i] = obj.ComponentList.Count;
             names[i] = obj.Name;
@@ -107,7 +104,14 @@ internal sealed class PristineCopy
         return true;
     }
 
-    /// <summary>Whether the destroyed copy still has the shape it was made with (nothing added, moved away or removed).</summary>
+    /// <summary>Whether the object is one of the copy's own (its root or a descendant as made).</summary>
+    public bool Contains(SceneObject obj) => Array.IndexOf(objects, obj) >= 0;
+
+    /// <summary>
+    /// Whether the destroyed copy still has the shape it was made with: nothing added, moved away or removed,
+    /// except parts of it destroyed on their own during its life (a piece of debris that faded), which come back
+    /// with it.
+    /// </summary>
     public bool Intact()
     {
         if (objects[0].parent != null || objects[0].persistent)
@@ -119,12 +123,23 @@ internal sealed class PristineCopy
         for (var i = 0; i < objects.Length; i++)
         {
             var obj = objects[i];
-            if (obj.children.Count != childCounts[i] || obj.ComponentList.Count != componentCounts[i])
+            if (obj.children.Count > childCounts[i] || obj.ComponentList.Count != componentCounts[i])
             {
                 return false;
             }
 
-            if (i > 0 && (obj.parent != objects[parents[i]] || objects[parents[i]].children[siblings[i]] != obj))
+            for (var k = 0; k < obj.children.Count; k++)
+            {
+                var child = obj.children[k];
+                var at = Array.IndexOf(objects, child);
+                if (at < 0 || parents[at] != i)
+                {
+                    return false;
+                }
+            }
+
+            // A part that left its place must have been destroyed there, not moved elsewhere.
+            if (i > 0 && obj.parent != objects[parents[i]] && !(obj.parent == null && obj.destroyed))
             {
                 return false;
             }
@@ -142,9 +157,30 @@ internal sealed class PristineCopy
         return true;
     }
 
+    /// <summary>The copy will not be made again: every component of it, parts destroyed on their own included, frees what it kept.</summary>
+    public void Release()
+    {
+        for (var i = 0; i < components.Length; i++)
+        {
+            components[i].ReleaseKept();
+        }
+    }
+
     /// <summary>Puts every object and component back as it was made.</summary>
     public void Restore()
     {
+        // The tree as made, parts destroyed on their own back in their places; the lists keep their storage.
+        for (var i = 0; i < objects.Length; i++)
+        {
+            objects[i].children.Clear();
+        }
+
+        for (var i = 1; i < objects.Length; i++)
+        {
+            objects[parents[i]].children.Add(objects[i]);
+            objects[i].parent = objects[parents[i]];
+        }
+
         for (var i = 0; i < objects.Length; i++)
         {
             var obj = objects[i];
@@ -160,6 +196,11 @@ internal sealed class PristineCopy
         for (var i = 0; i < components.Length; i++)
         {
             copiers[i](snapshots[i], components[i]);
+        }
+
+        for (var i = 0; i < components.Length; i++)
+        {
+            components[i].Restored((Component)snapshots[i]);
         }
     }
 }

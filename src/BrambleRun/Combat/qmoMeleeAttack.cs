@@ -1,11 +1,10 @@
-using System.Collections;
-
 namespace BrambleRun.Combat;
 
 /// <summary>
 /// The player's strike: after a short delay hurts the first damage-taker in a circle around the melee point, or
 /// every one of them, rate-limited by the game clock.
 /// </summary>
+/// <remarks>The delay is a delayed call of the engine (no allocation), ended like a routine when the object is switched off.</remarks>
 public class qmoMeleeAttack : Component
 {
     /// <summary>Layers the hit test looks at.</summary>
@@ -34,8 +33,9 @@ public class qmoMeleeAttack : Component
 
     private readonly List<Collider2D> inRange = new(8);
     private readonly List<qmoICanTakeDamage> struck = new(8);
+    private static readonly Action<Component> StrikeLater = static c => ((qmoMeleeAttack)c).Strike();
+
     private float nextAttack;
-    private WaitForSeconds? delayWait;
 
     /// <summary>Starts a strike; false (and nothing changes) before the rate allows.</summary>
     public virtual bool Attack()
@@ -47,19 +47,12 @@ public class qmoMeleeAttack : Component
         }
 
         nextAttack = now + attackRate;
-        StartCoroutine(Strike(attackAfterTime));
+        Invoke(StrikeLater, TimedCall.AtLeastOneFrame(attackAfterTime, now));
         return true;
     }
 
-    private IEnumerator Strike(float delay)
+    private void Strike()
     {
-        if (delayWait == null || delayWait.Seconds != delay)
-        {
-            delayWait = new WaitForSeconds(delay);
-        }
-
-        yield return delayWait;
-
         inRange.Clear();
         struck.Clear();
         Physics2D.OverlapCircleAll((MeleePoint ?? Transform).Position, areaSize, inRange, CollisionMask);

@@ -1,4 +1,3 @@
-using System.Collections;
 using BrambleRun.GameFlow;
 
 namespace BrambleRun.Combat;
@@ -7,6 +6,7 @@ namespace BrambleRun.Combat;
 /// The player's shot: one projectile per bullet from a fire point, rate-limited by the game clock and fired a
 /// short delay after the request. The bullet is spent when the request is accepted.
 /// </summary>
+/// <remarks>The delay is a delayed call of the engine (no allocation), ended like a routine when the object is switched off.</remarks>
 public class qmoRangeAttack : Component
 {
     /// <summary>Where projectiles appear; the attacker's own position when not set.</summary>
@@ -24,8 +24,9 @@ public class qmoRangeAttack : Component
     /// <summary>Fire against the facing direction.</summary>
     public bool inverseDirection;
 
+    private static readonly Action<Component> ShootLater = static c => ((qmoRangeAttack)c).Shoot();
+
     private float nextFire;
-    private WaitForSeconds? delayWait;
 
     /// <summary>Starts a shot; false (and nothing changes) without a bullet or before the rate allows.</summary>
     public virtual bool Fire()
@@ -44,19 +45,12 @@ public class qmoRangeAttack : Component
 
         nextFire = now + fireRate;
         game.Bullet--;
-        StartCoroutine(Shoot(fireDelay));
+        Invoke(ShootLater, TimedCall.AtLeastOneFrame(fireDelay, now));
         return true;
     }
 
-    private IEnumerator Shoot(float delay)
+    private void Shoot()
     {
-        if (delayWait == null || delayWait.Seconds != delay)
-        {
-            delayWait = new WaitForSeconds(delay);
-        }
-
-        yield return delayWait;
-
         // Facing and fire point are read now, so a turn during the delay shoots the new way.
         var direction = Transform.LocalScale.X > 0f ? Vector2.UnitX : -Vector2.UnitX;
         if (inverseDirection)
@@ -66,7 +60,7 @@ public class qmoRangeAttack : Component
 
         if (Projectile == null)
         {
-            yield break;
+            return;
         }
 
         var copy = Instantiate(Projectile, (FirePoint ?? Transform).Position, 0f);
