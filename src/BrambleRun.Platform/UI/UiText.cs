@@ -12,6 +12,8 @@ public sealed class UiText : Component, IUiWidget
     private string shownText = string.Empty;
 
     // Characters written by SetText(span): counters that change often show them without making a string each time.
+    // A copy made again from its spare keeps the buffer; showsWritten goes back to false with the other fields, so
+    // it shows its template's text.
     [KeptOnReuse]
     private StringBuilder? written;
     private bool showsWritten;
