@@ -274,6 +274,16 @@ public sealed class Animator : Component
         return stateTime + (slept * speed * bound!.StateArray[state].Speed);
     }
 
+    // A new state or controller starts from its beginning: nothing to catch up on.
+    private void Stir()
+    {
+        if (asleep)
+        {
+            asleep = false;
+            culling!.Remove(this);
+        }
+    }
+
     // Code changed a parameter: a sleeper must look at its transitions again, from the next frame on as if awake.
     private void Touched()
     {
@@ -338,6 +348,7 @@ public sealed class Animator : Component
 
     private void Bind()
     {
+        Stir();
         bound = controller;
         if (bound == null)
         {
@@ -364,12 +375,7 @@ public sealed class Animator : Component
 
     private void Enter(int target)
     {
-        if (asleep)
-        {
-            asleep = false;
-            culling!.Remove(this);
-        }
-
+        Stir();
         state = target;
         stateTime = 0f;
         freshState = true;

@@ -89,6 +89,30 @@ public sealed class AnimatorCullingTests : IDisposable
         Assert.True(seen > 40);
     }
 
+    [Theory]
+    [InlineData("controller taken away")]
+    [InlineData("switched off")]
+    public void ASleeperThatLosesItsStateLeavesTheSleepers(string what)
+    {
+        var sleeper = Sleeper;
+        run.Host.Step(30);
+        Assert.True(sleeper.IsAsleep);
+        if (what == "switched off")
+        {
+            sleeper.GameObject.SetActive(false);
+        }
+        else
+        {
+            sleeper.controller = null;
+        }
+
+        sleeper.Transform.Position = Vector2.Zero;
+        run.Host.Step(2 * AnimatorCulling.Interval);
+
+        Assert.False(sleeper.IsAsleep);
+        Assert.Equal(0, AnimatorCulling.For(run.Engine).SleeperCount);
+    }
+
     [Fact]
     public void FarOffAnimatorsCostNothingPerFrame()
     {
