@@ -7,23 +7,38 @@ namespace BareWindow;
 /// <summary>
 /// A window of the game's size and frame rate that clears and presents, timed the way the game times itself: first
 /// frame from process start to the end of the first draw, frame cost from the start of an update to the end of its
-/// draw (present and the wait for the next frame left out).
+/// draw (present and the wait for the next frame left out). With sprites it also draws that many 16x16 quads of one
+/// texture each frame, the way the game draws its world: straight into the window at four times their size, or into
+/// a 320x180 picture that is then scaled into the window. Those are floors of what drawing costs on the machine's GL
+/// driver, apart from anything the game does.
 /// </summary>
 internal sealed class BareGame : Game
 {
+    private const int PictureWidth = 320;
+    private const int PictureHeight = 180;
+    private const int Scale = 4;
+    private const int Tile = 16;
+
     private readonly int frameLimit;
+    private readonly int sprites;
+    private readonly bool throughPicture;
     private readonly double[] costs;
+    private SpriteBatch? batch;
+    private Texture2D? texture;
+    private RenderTarget2D? picture;
     private long frameStart;
     private int frames;
 
-    public BareGame(int frameLimit)
+    public BareGame(int frameLimit, int sprites, bool throughPicture)
     {
         this.frameLimit = frameLimit;
+        this.sprites = sprites;
+        this.throughPicture = throughPicture;
         costs = new double[frameLimit];
         _ = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = PictureWidth * Scale,
+            PreferredBackBufferHeight = PictureHeight * Scale,
             SynchronizeWithVerticalRetrace = true,
         };
         IsFixedTimeStep = true;
@@ -43,6 +58,35 @@ internal sealed class BareGame : Game
         }
     }
 
+    protected override void LoadContent()
+    {
+        if (sprites > 0 || throughPicture)
+        {
+            batch = new SpriteBatch(GraphicsDevice);
+
+            // An atlas-sized page, as the game's sprites come from, with a checked tile in its corner.
+            texture = new Texture2D(GraphicsDevice, 2048, 2048);
+            var pixels = new Color[Tile * Tile];
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                pixels[i] = ((i % Tile) + (i / Tile)) % 2 == 0 ? Color.Orange : Color.Transparent;
+            }
+
+            texture.SetData(0, new Rectangle(0, 0, Tile, Tile), pixels, 0, pixels.Length);
+            picture = throughPicture ? new RenderTarget2D(GraphicsDevice, PictureWidth, PictureHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents) : null;
+        }
+
+        base.LoadContent();
+    }
+
+    protected override void UnloadContent()
+    {
+        batch?.Dispose();
+        texture?.Dispose();
+        picture?.Dispose();
+        base.UnloadContent();
+    }
+
     protected override void Update(GameTime gameTime)
     {
         frameStart = Stopwatch.GetTimestamp();
@@ -51,7 +95,23 @@ internal sealed class BareGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(Color.Black);
+        if (picture != null)
+        {
+            GraphicsDevice.SetRenderTarget(picture);
+            GraphicsDevice.Clear(Color.CornflowerBlue);
+            DrawSprites(Matrix.Identity);
+            GraphicsDevice.SetRenderTarget(null);
+            GraphicsDevice.Clear(Color.Black);
+            batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(picture, new Rectangle(0, 0, PictureWidth * Scale, PictureHeight * Scale), Color.White);
+            batch.End();
+        }
+        else
+        {
+            GraphicsDevice.Clear(sprites > 0 ? Color.CornflowerBlue : Color.Black);
+            DrawSprites(Matrix.CreateScale(Scale, Scale, 1f));
+        }
+
         if (frames < frameLimit)
         {
             costs[frames++] = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
@@ -63,5 +123,26 @@ internal sealed class BareGame : Game
         {
             Exit();
         }
+    }
+
+    // Rows of tiles across the picture, moving a pixel a frame as a scrolling level does.
+    private void DrawSprites(Matrix place)
+    {
+        if (sprites == 0)
+        {
+            return;
+        }
+
+        batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone, null, place);
+        var columns = (PictureWidth / Tile) + 1;
+        var shift = frames % Tile;
+        for (var i = 0; i < sprites; i++)
+        {
+            var x = ((i % columns) * Tile) - shift;
+            var y = ((i / columns) * Tile) % PictureHeight;
+            batch.Draw(texture!, new Vector2(x, y), new Rectangle(0, 0, Tile, Tile), Color.White);
+        }
+
+        batch.End();
     }
 }

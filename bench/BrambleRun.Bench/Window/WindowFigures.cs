@@ -8,12 +8,17 @@ namespace BrambleRun.Bench.Window;
 /// The game's window against a bare MonoGame window in the same run: time from process start to the first drawn
 /// frame, and the median cost of a drawn frame (update and draw, present left out), each as a ratio to the bare
 /// window's. Runs alternate so a change in the machine's load hits both sides alike. Needs a display (Xvfb will do).
+/// The bare window also runs drawing <see cref="FloorSprites"/> sprites straight at four times their size, and through
+/// a 320x180 picture: what drawing that much costs on the machine's GL driver alone, a second floor for the frame.
 /// </summary>
 public static class WindowFigures
 {
     private const int Rounds = 5;
     private const int Frames = 240;
     private static readonly string[] Scenes = ["World 1-1", "MainMenu"];
+
+    // About as many quads as a World 1-1 frame draws: its world and its HUD's panels and glyphs.
+    private const int FloorSprites = 150;
 
     /// <summary>Runs the measurement and returns its figures; <paramref name="gameProgram"/> measures another build of the game (a published one).</summary>
     public static JsonObject Measure(string? gameProgram = null)
@@ -26,6 +31,7 @@ public static class WindowFigures
         figures["game"] = Path.GetRelativePath(repo, game);
         var bareFirst = new List<double>();
         var bareFrame = new List<double>();
+        var floors = new Dictionary<string, List<double>> { ["Sprites"] = [], ["Picture"] = [] };
         var gameFirst = Scenes.ToDictionary(s => s, _ => new List<double>());
         var gameFrame = Scenes.ToDictionary(s => s, _ => new List<double>());
         var batches = Scenes.ToDictionary(s => s, _ => 0L);
@@ -38,6 +44,12 @@ public static class WindowFigures
                 var b = JsonNode.Parse(Run(bare, repo, Frames.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim().Split('\n')[^1])!;
                 bareFirst.Add((double)b["firstFrameMs"]!);
                 bareFrame.Add((double)b["frameMedianMs"]!);
+                foreach (var (floor, costs) in floors)
+                {
+                    var sprites = FloorSprites.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    var output = floor == "Picture" ? Run(bare, repo, $"{Frames}", "--sprites", sprites, "--picture") : Run(bare, repo, $"{Frames}", "--sprites", sprites);
+                    costs.Add((double)JsonNode.Parse(output.Trim().Split('\n')[^1])!["frameMedianMs"]!);
+                }
                 foreach (var scene in Scenes)
                 {
                     var report = Path.Combine(folder, "report.json");
@@ -61,6 +73,12 @@ public static class WindowFigures
         var bareFrameMs = Median(bareFrame);
         figures["bareWindowFirstFrameMs"] = Math.Round(bareFirstMs, 1);
         figures["bareWindowFrameMedianMs"] = Math.Round(bareFrameMs, 4);
+        foreach (var (floor, costs) in floors)
+        {
+            figures[$"bareWindow{floor}FrameMedianMs"] = Math.Round(Median(costs), 4);
+        }
+
+        figures["bareWindowFloorSprites"] = FloorSprites;
         foreach (var scene in Scenes)
         {
             var key = scene.Replace(" ", string.Empty, StringComparison.Ordinal).Replace("-", "_", StringComparison.Ordinal);
@@ -70,6 +88,7 @@ public static class WindowFigures
             figures[$"window{key}FirstFrameRatio"] = Math.Round(first / bareFirstMs, 2);
             figures[$"window{key}FrameMedianMs"] = Math.Round(frame, 4);
             figures[$"window{key}FrameRatio"] = Math.Round(frame / bareFrameMs, 2);
+            figures[$"window{key}FrameRatioToSprites"] = Math.Round(frame / Median(floors["Sprites"]), 2);
             figures[$"window{key}WorldBatches"] = batches[scene];
             figures[$"window{key}DrawBytesPerFrame"] = drawBytes[scene];
         }

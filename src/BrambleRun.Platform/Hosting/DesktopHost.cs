@@ -148,6 +148,8 @@ public sealed class DesktopHost : Game
         ["worldBatchesLast"] = WorldBatches,
         ["worldBatchesMax"] = maxWorldBatches,
         ["worldDrawables"] = world?.LastDrawables ?? 0,
+        ["worldFramesStraight"] = world?.Frames.Straight ?? 0,
+        ["worldFramesThroughPicture"] = world?.Frames.ThroughPicture ?? 0,
         ["drawBytesPerFrame"] = Math.Round(DrawBytesPerFrame, 1),
         ["textures"] = textures?.Count ?? 0,
         ["atlasPages"] = textures?.PageCount ?? 0,
@@ -330,15 +332,16 @@ public sealed class DesktopHost : Game
         // A new scene or window size: its texts' faces are queued to go onto the font atlas.
         textWarmUp.Run(Engine, screen.ScreenSize, fonts);
         var opened = AllocationTrace.Enter(nameof(WorldRenderer), nameof(WorldRenderer.Draw));
-        world.Draw(Engine, showGuides);
+        world.Draw(Engine, showGuides, Screen.Layout);
         AllocationTrace.Exit(opened);
         opened = AllocationTrace.Enter(nameof(DesktopHost), nameof(Draw));
         maxWorldBatches = Math.Max(maxWorldBatches, world.LastBatches);
-        var device = GraphicsDevice;
-        device.SetRenderTarget(null);
-        device.Clear(Color.Black);
         screen.Begin();
-        screen.DrawPicture(world.Target, Screen.Layout.Area);
+        if (world.Picture is { } picture)
+        {
+            screen.DrawPicture(picture, Screen.Layout.Area);
+        }
+
         if (frameOpen)
         {
             Engine.RunGui(screen);

@@ -5,17 +5,18 @@ namespace BrambleRun.Platform;
 /// <summary>
 /// Draws into the world picture in world units: maps world points (y up) to picture pixels (y down) around the
 /// camera, snapping positions to whole pixels so art stays crisp as the camera moves. Colours are premultiplied here.
+/// Draws are recorded as quads; the renderer decides how they reach the window once the frame's picture is complete.
 /// </summary>
 internal sealed class WorldPainter
 {
-    private readonly SpriteBatch batch;
+    private readonly WorldQuads quads;
     private readonly TextureCache textures;
     private Vector2 cameraPixel;
     private Vector2 half;
 
-    public WorldPainter(SpriteBatch batch, TextureCache textures)
+    public WorldPainter(WorldQuads quads, TextureCache textures)
     {
-        this.batch = batch;
+        this.quads = quads;
         this.textures = textures;
     }
 
@@ -65,16 +66,16 @@ internal sealed class WorldPainter
             (flipH ? 1f - pivot.X : pivot.X) * source.Width,
             (flipV ? pivot.Y : 1f - pivot.Y) * source.Height);
         var effects = (flipH ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipV ? SpriteEffects.FlipVertically : SpriteEffects.None);
-        batch.Draw(texture, ToPixel(position), source, Premultiply(tint), -MathHelper.ToRadians(rotation), origin, new Vector2(MathF.Abs(scale.X) * k, MathF.Abs(scale.Y) * k), effects, 0f);
+        quads.Add(texture, ToPixel(position), source, Premultiply(tint), -MathHelper.ToRadians(rotation), origin, new Vector2(MathF.Abs(scale.X) * k, MathF.Abs(scale.Y) * k), effects);
     }
 
     /// <summary>Draws part of a texture with its top-left corner at a picture position, texels scaled.</summary>
     public void DrawPiece(Texture2D texture, Rectangle source, Vector2 topLeftPixel, Vector2 texelScale, Color premultipliedTint) =>
-        batch.Draw(texture, topLeftPixel, source, premultipliedTint, 0f, Vector2.Zero, texelScale, SpriteEffects.None, 0f);
+        quads.Add(texture, topLeftPixel, source, premultipliedTint, 0f, Vector2.Zero, texelScale, SpriteEffects.None);
 
     /// <summary>Draws a texture rectangle centred on a picture position, flipped and turned in quarter turns.</summary>
     public void DrawTurned(Texture2D texture, Rectangle source, Vector2 centrePixel, Vector2 texelScale, SpriteEffects effects, int clockwiseQuarterTurns, Color premultipliedTint) =>
-        batch.Draw(texture, centrePixel, source, premultipliedTint, clockwiseQuarterTurns * MathHelper.PiOver2, new Vector2(source.Width / 2f, source.Height / 2f), texelScale, effects, 0f);
+        quads.Add(texture, centrePixel, source, premultipliedTint, clockwiseQuarterTurns * MathHelper.PiOver2, new Vector2(source.Width / 2f, source.Height / 2f), texelScale, effects);
 
     /// <summary>A straight band between two world points, <paramref name="width"/> world units wide (at least a pixel).</summary>
     public void DrawLine(Vector2 from, Vector2 to, float width, Color tint)
@@ -88,8 +89,14 @@ internal sealed class WorldPainter
             return;
         }
 
+        // The atlas's own white pixel, so lines stay in the batch of the sprites around them.
+        if (textures.Get(null) is not { } plain)
+        {
+            return;
+        }
+
         var thickness = MathF.Max(1f, width * PixelsPerUnit);
-        batch.Draw(textures.White, a, null, Premultiply(tint), MathF.Atan2(d.Y, d.X), new Vector2(0f, 0.5f), new Vector2(length, thickness), SpriteEffects.None, 0f);
+        quads.Add(plain.Texture, a, plain.Bounds, Premultiply(tint), MathF.Atan2(d.Y, d.X), new Vector2(0f, 0.5f), new Vector2(length, thickness), SpriteEffects.None);
     }
 
     /// <summary>A colour with its channels multiplied by its alpha, as the premultiplied blend wants.</summary>

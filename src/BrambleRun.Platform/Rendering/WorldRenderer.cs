@@ -3,35 +3,64 @@ using Microsoft.Xna.Framework.Graphics;
 namespace BrambleRun.Platform;
 
 /// <summary>
-/// Draws the world into the 320x180 picture: every enabled world drawable of the render set, sorted by sorting layer,
-/// order and texture into one sprite batch with point sampling, then (when shown) the components' guides and the
-/// debug view of a system that offers one.
+/// Draws the world as a 320x180 picture: every enabled world drawable of the render set, sorted by sorting layer,
+/// order and texture, with point sampling, then (when shown) the components' guides and the debug view of a system
+/// that offers one. A frame whose quads all land on whole picture pixels is drawn straight into the window at the
+/// layout's whole scale, clipped to the picture's place, which gives the same pixels as the picture scaled up
+/// without drawing into a texture first (on a software GL driver that round trip makes the frame wait for the picture
+/// to be finished before it can be scaled); any other frame goes through the picture, <see cref="Target"/>.
+/// Either way the window is cleared to black and the world is in place when <see cref="Draw"/> returns.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
+    /// <summary>Set to 1, every frame goes through the picture (to compare the two ways a frame can take).</summary>
+    public const string PictureOnlyVariable = "BRAMBLE_WORLD_PICTURE";
+
+    private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true, Name = "world, clipped" };
+
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
+    private readonly TextureCache textures;
     private readonly WorldPainter painter;
     private readonly GuidePainter guides;
     private readonly DrawQueue queue = new();
+    private readonly WorldQuads quads = new();
     private readonly SortingLayers layers;
     private readonly Action<string> warn;
     private readonly Action<Component> drawGuides;
+    private readonly bool pictureOnly = Environment.GetEnvironmentVariable(PictureOnlyVariable) == "1";
+    private readonly RenderTarget2D target;
+    private long straightFrames;
+    private long pictureFrames;
 
     public WorldRenderer(GraphicsDevice device, TextureCache textures, SortingLayers layers, Action<string> warn)
     {
         this.device = device;
+        this.textures = textures;
         this.layers = layers;
         this.warn = warn;
         batch = new SpriteBatch(device);
-        painter = new WorldPainter(batch, textures);
+        painter = new WorldPainter(quads, textures);
         guides = new GuidePainter(painter);
         drawGuides = c => c.OnDrawGuides(guides);
-        Target = new RenderTarget2D(device, Screen.WorldPixels.X, Screen.WorldPixels.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+
+        // Made and drawn into once now, not when a frame first needs it: the device makes and keeps what drawing into
+        // a target takes (its framebuffer, among others) the first time, and that frame would allocate in mid-play.
+        target = new RenderTarget2D(device, Screen.WorldPixels.X, Screen.WorldPixels.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        device.SetRenderTarget(target);
+        device.Clear(Color.Black);
+        if (textures.Get(null) is { } plain)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(plain.Texture, Vector2.Zero, plain.Bounds, Color.Black);
+            batch.End();
+        }
+
+        device.SetRenderTarget(null);
     }
 
-    /// <summary>The world picture.</summary>
-    public RenderTarget2D Target { get; }
+    /// <summary>The picture the screen pass still has to scale into its place, or null when the world is in the window already.</summary>
+    public RenderTarget2D? Picture { get; private set; }
 
     /// <summary>Draw calls the last world picture took.</summary>
     public long LastBatches { get; private set; }
@@ -39,19 +68,87 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>World draws sent to the batch last frame.</summary>
     public int LastDrawables { get; private set; }
 
-    /// <summary>Draws the frame's world picture.</summary>
-    public void Draw(Engine engine, bool showGuides)
+    /// <summary>Frames drawn straight into the window, and frames drawn through the picture.</summary>
+    public (long Straight, long ThroughPicture) Frames => (straightFrames, pictureFrames);
+
+    /// <summary>Draws the frame's world into the window (the back buffer) at the window's current layout.</summary>
+    public void Draw(Engine engine, bool showGuides) => Draw(engine, showGuides, Screen.Layout);
+
+    /// <summary>Draws the frame's world into the window (the back buffer) at <paramref name="layout"/>'s place.</summary>
+    public void Draw(Engine engine, bool showGuides, ViewLayout layout)
     {
-        device.SetRenderTarget(Target);
         var camera = Camera2D.main;
-        device.Clear(camera?.backgroundColor ?? Color.Black);
-        if (camera == null)
+        quads.Clear();
+        LastDrawables = 0;
+        if (camera != null)
         {
-            LastBatches = 0;
-            LastDrawables = 0;
+            Record(engine, camera, showGuides);
+        }
+
+        var before = device.Metrics.DrawCount;
+        var background = camera?.backgroundColor ?? Color.Black;
+
+        // A picture shrunk into a small window is not a whole scale: only the picture can be scaled down.
+        var wholeScale = layout.Area.Width == layout.World.X * layout.Scale && layout.Area.Height == layout.World.Y * layout.Scale;
+        if (quads.OnWholePixels && wholeScale && !pictureOnly)
+        {
+            straightFrames++;
+            DrawStraight(layout, camera != null, background);
+        }
+        else
+        {
+            pictureFrames++;
+            DrawThroughPicture(background);
+        }
+
+        LastBatches = device.Metrics.DrawCount - before;
+    }
+
+    private void DrawStraight(ViewLayout layout, bool hasCamera, Color background)
+    {
+        Picture = null;
+        var area = layout.Area;
+
+        // Only the picture's colour reaches the window the other way too (it is drawn over black), so the clear is
+        // opaque; with bars around the picture it is a quad in the batch rather than a second clear.
+        var bars = area.X > 0 || area.Y > 0 || area.Width < layout.Window.X || area.Height < layout.Window.Y;
+        var opaque = new Color(background, 255);
+        device.Clear(hasCamera && !bars ? opaque : Color.Black);
+        if (!hasCamera)
+        {
             return;
         }
 
+        device.ScissorRectangle = area;
+        var place = Matrix.CreateScale(layout.Scale, layout.Scale, 1f) * Matrix.CreateTranslation(area.X, area.Y, 0f);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, Clipped, null, place);
+        if (bars && textures.Get(null) is { } plain)
+        {
+            batch.Draw(plain.Texture, new Rectangle(0, 0, layout.World.X, layout.World.Y), plain.Bounds, opaque);
+        }
+
+        quads.SendToWindow(batch);
+        batch.End();
+    }
+
+    private void DrawThroughPicture(Color background)
+    {
+        device.SetRenderTarget(target);
+        device.Clear(background);
+        if (quads.Count > 0)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            quads.SendToPicture(batch);
+            batch.End();
+        }
+
+        device.SetRenderTarget(null);
+        device.Clear(Color.Black);
+        Picture = target;
+    }
+
+    private void Record(Engine engine, Camera2D camera, bool showGuides)
+    {
         painter.SetCamera(camera.Transform.Position + camera.shakeOffset, camera.orthographicSize, Screen.WorldPixels);
         painter.GameTime = engine.Time.GameTime;
         queue.Clear();
@@ -71,14 +168,12 @@ internal sealed class WorldRenderer : IDisposable
 
             if (drawables[i] is IWorldDrawable drawable && drawables[i].IsActiveAndEnabled)
             {
-                queue.Add(new DrawItem(layers.IndexOf(drawable.SortingLayerName, warn), drawable.SortingOrderValue, painter.Textures.IdOf(drawable.TexturePath), i, drawable));
+                queue.Add(new DrawItem(layers.IndexOf(drawable.SortingLayerName, warn), drawable.SortingOrderValue, textures.IdOf(drawable.TexturePath), i, drawable));
             }
         }
 
         queue.Sort();
         LastDrawables = queue.Count;
-        var before = device.Metrics.DrawCount;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         for (var i = 0; i < queue.Count; i++)
         {
             queue[i].Drawable.Draw(painter);
@@ -88,9 +183,6 @@ internal sealed class WorldRenderer : IDisposable
         {
             DrawGuides(engine);
         }
-
-        batch.End();
-        LastBatches = device.Metrics.DrawCount - before;
     }
 
     private void DrawGuides(Engine engine)
@@ -132,7 +224,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        Target.Dispose();
+        target.Dispose();
         batch.Dispose();
     }
 }
