@@ -37,11 +37,11 @@ public sealed class PhysicsWorld2D : IEngineSystem
     private bool fullSync = true;
     private int queryMark;
 
-    // Static tile layers walked cell by cell by rays, and the layers that hold any other collider; rebuilt
-    // when colliders join or leave the world or an object changes layer.
+    // Static tile layers walked cell by cell by rays, and per layer how many other colliders it holds: kept
+    // up as colliders join and leave, counted afresh when a tile layer joins or leaves or an object changes layer.
     private readonly List<TileRayGrid> tileGrids = new(2);
-    private long colliderSetVersion;
-    private long gridSetVersion = -1;
+    private readonly int[] untiledCounts = new int[32];
+    private bool tileGridsStale = true;
     private long gridLayerChanges = -1;
     private int untiledLayers;
 
@@ -434,7 +434,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         }
 
         collider.world = this;
-        colliderSetVersion++;
+        CountForTileGrids(collider, +1);
         collider.GameObject.physicsParts++;
         collider.AssignId();
         collider.generation++;
@@ -480,7 +480,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
             return;
         }
 
-        colliderSetVersion++;
+        CountForTileGrids(collider, -1);
         var last = colliders[^1];
         colliders[index] = last;
         last.registryIndex = index;
@@ -708,7 +708,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         part = null;
         fraction = 1f;
         normal = default;
-        if (gridSetVersion != colliderSetVersion || gridLayerChanges != Transform.LayerChangeVersion)
+        if (tileGridsStale || gridLayerChanges != Transform.LayerChangeVersion)
         {
             FindTileGrids();
         }
@@ -742,7 +742,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     // Which registered colliders are static tile layers (and their one-way edges) and which layers hold anything else.
     private void FindTileGrids()
     {
-        untiledLayers = 0;
+        Array.Clear(untiledCounts);
         var kept = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -770,12 +770,33 @@ public sealed class PhysicsWorld2D : IEngineSystem
                 continue;
             }
 
-            untiledLayers |= 1 << (collider.GameObject.Layer & 31);
+            untiledCounts[collider.GameObject.Layer & 31]++;
         }
 
         tileGrids.RemoveRange(kept, tileGrids.Count - kept);
-        gridSetVersion = colliderSetVersion;
+        untiledLayers = 0;
+        for (var layer = 0; layer < untiledCounts.Length; layer++)
+        {
+            untiledLayers |= untiledCounts[layer] > 0 ? 1 << layer : 0;
+        }
+
+        tileGridsStale = false;
         gridLayerChanges = Transform.LayerChangeVersion;
+    }
+
+    // A collider joining (+1) or leaving (−1). After an object changed layer the counts may be off until the
+    // next ray counts them afresh, which it does before reading them.
+    private void CountForTileGrids(Collider2D collider, int delta)
+    {
+        if (collider is TilemapCollider2D or OneWayEdges2D)
+        {
+            tileGridsStale = true;
+            return;
+        }
+
+        var layer = collider.GameObject.Layer & 31;
+        untiledCounts[layer] += delta;
+        untiledLayers = untiledCounts[layer] > 0 ? untiledLayers | (1 << layer) : untiledLayers & ~(1 << layer);
     }
 
     private bool IsWalkedEdges(OneWayEdges2D edges)

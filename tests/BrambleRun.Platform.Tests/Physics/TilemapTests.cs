@@ -126,6 +126,10 @@ public sealed class TilemapTests : IDisposable
         (hit, byGrid) = Cast(down, -Vector2.UnitY);
         Assert.True(byGrid);
         Assert.Equal(2f, hit.Point.Y, 0.001f);
+        crate.Layer = Layers.NameToLayer("Ground");
+        Assert.False(Cast(down, -Vector2.UnitY).ByGrid);
+        crate.GetComponent<BoxCollider2D>()!.Enabled = false;
+        Assert.True(Cast(down, -Vector2.UnitY).ByGrid);
 
         // Moved tiles are walked where they are now.
         tiles.Transform.Position += new Vector2(0.25f, 0.5f);
