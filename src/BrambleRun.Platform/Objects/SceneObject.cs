@@ -436,6 +436,20 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>A spare made ahead of play: its components and its children's make what their first use would.</summary>
+    internal void PrepareSpare()
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].PrepareSpare();
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].PrepareSpare();
+        }
+    }
+
     /// <summary>The destroyed object will not be made again: its components and its children's free what they kept.</summary>
     internal void ReleaseKept()
     {

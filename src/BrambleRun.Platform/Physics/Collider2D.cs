@@ -147,6 +147,31 @@ public abstract class Collider2D : Component
     internal override void ReleaseKept() => world?.Forget(this);
 
     /// <inheritdoc />
+    /// <remarks>
+    /// The shape, and its fixtures not yet on a body (or, for a trigger that will stand without a body, its
+    /// shapes for the trigger trees): joining the simulation then only puts them in.
+    /// </remarks>
+    internal override void PrepareSpare()
+    {
+        RefreshGeometry();
+        var loose = isTrigger && GetComponentInParent<Rigidbody2D>() == null;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (loose)
+            {
+                part.LooseShape ??= part.MakeShape();
+            }
+            else if (part.Fixture == null)
+            {
+                part.Fixture = new Fixture(part.MakeShape()) { Tag = part };
+            }
+        }
+
+        fixturesStale = false;
+    }
+
+    /// <inheritdoc />
     protected internal override void OnDrawGuides(IGuidePainter guides)
     {
         if (!IsActiveAndEnabled)
@@ -260,13 +285,7 @@ public abstract class Collider2D : Component
             var fixture = part.Fixture;
             if (!fit)
             {
-                Shape shape = part.Kind switch
-                {
-                    PartKind.Circle => new CircleShape(part.Radius, 1f) { Position = part.Body[0] },
-                    PartKind.Segment => new EdgeShape(part.Body[0], part.Body[1]),
-                    _ => new PolygonShape(new Vertices(part.Body), 1f),
-                };
-                fixture = body.CreateFixture(shape);
+                fixture = body.CreateFixture(part.MakeShape());
                 fixture.Tag = part;
                 part.Fixture = fixture;
             }

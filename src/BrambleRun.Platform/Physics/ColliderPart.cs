@@ -1,3 +1,5 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace BrambleRun.Platform;
@@ -55,7 +57,7 @@ internal sealed class ColliderPart
     public int Proxy { get; set; } = -1;
 
     /// <summary>The shape a loose trigger's ray tests use, made again when the body copy changes.</summary>
-    public nkast.Aether.Physics2D.Collision.Shapes.Shape? LooseShape { get; set; }
+    public Shape? LooseShape { get; set; }
 
     /// <summary>
     /// Scales the local copy into the body frame; false when the scaled shape covers the same points as before
@@ -117,6 +119,14 @@ internal sealed class ColliderPart
 
         return true;
     }
+
+    /// <summary>The part as a simulation shape in the body frame (what a fixture holds and a loose trigger is tested with).</summary>
+    public Shape MakeShape() => Kind switch
+    {
+        PartKind.Circle => new CircleShape(Radius, 1f) { Position = Body[0] },
+        PartKind.Segment => new EdgeShape(Body[0], Body[1]),
+        _ => new PolygonShape(new Vertices(Body), 1f),
+    };
 
     /// <summary>Area in the body frame; segments have none.</summary>
     public float Area()

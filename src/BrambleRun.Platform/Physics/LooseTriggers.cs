@@ -60,7 +60,7 @@ internal sealed class LooseTriggers
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            part.LooseShape ??= MakeShape(part);
+            part.LooseShape ??= part.MakeShape();
             var box = new AABB(part.Min, part.Max);
             if (part.Proxy < 0)
             {
@@ -142,14 +142,6 @@ internal sealed class LooseTriggers
         var pose = new AetherTransform(collider.worldPosition, collider.worldAngle);
         return part.LooseShape!.RayCast(out output, ref input, ref pose, 0);
     }
-
-    // The same shapes a fixture would get, in the body frame.
-    private static Shape MakeShape(ColliderPart part) => part.Kind switch
-    {
-        PartKind.Circle => new CircleShape(part.Radius, 1f) { Position = part.Body[0] },
-        PartKind.Segment => new EdgeShape(part.Body[0], part.Body[1]),
-        _ => new PolygonShape(new Vertices(part.Body), 1f),
-    };
 
     // An object changed layer somewhere: move the members that did to the tree of their new layer.
     private void Relayer()

@@ -239,6 +239,15 @@ public sealed class Rigidbody2D : Component
     /// <inheritdoc />
     internal override void ReleaseKept() => world?.Forget(this);
 
+    /// <inheritdoc />
+    /// <remarks>The simulation body, switched off; it is set up as new when the spare first joins.</remarks>
+    internal override void PrepareSpare()
+    {
+        world ??= PhysicsWorld2D.For(Engine.Active);
+        EnsureBody(world.Simulation);
+        remade = true;
+    }
+
     internal Body EnsureBody(World simulation)
     {
         if (body != null && body.World != simulation)

@@ -91,6 +91,7 @@ internal sealed class SpareWarmUp
                     Collect(copy);
                 }
 
+                copy.PrepareSpare();
                 pool.Return(copy);
                 Made++;
             }

@@ -38,6 +38,7 @@ public class qmoAutoSpawn : Component
     public Animator? anim;
 
     private int counter;
+    private WaitForSeconds? wait;
 
     /// <summary>Spawns so far.</summary>
     public int Counter => counter;
@@ -59,25 +60,33 @@ public class qmoAutoSpawn : Component
     /// <summary>Starts a spawn chain.</summary>
     public void Play() => StartCoroutine(Spawn(GameRandom.Range(TimeMin, TimeMax)));
 
+    // One routine and one wait for the whole chain, rather than a new pair per spawn.
     private IEnumerator Spawn(float delay)
     {
-        yield return new WaitForSeconds(delay);
-        qmoSoundManager.PlaySfx(spawnSound, spawnSoundVolume);
-        if (anim != null && anim.HasParameter(OpenTrigger))
+        wait ??= new WaitForSeconds(delay);
+        while (true)
         {
-            anim.SetTrigger(OpenTrigger);
-        }
+            wait.Seconds = delay;
+            yield return wait;
+            qmoSoundManager.PlaySfx(spawnSound, spawnSoundVolume);
+            if (anim != null && anim.HasParameter(OpenTrigger))
+            {
+                anim.SetTrigger(OpenTrigger);
+            }
 
-        if (SpawnObjects.Count > 0 && SpawnObjects[GameRandom.Range(0, SpawnObjects.Count)] is { } template)
-        {
-            var copy = Instantiate(template, Transform.Position, 0f);
-            Spawned?.Invoke(copy);
-        }
+            if (SpawnObjects.Count > 0 && SpawnObjects[GameRandom.Range(0, SpawnObjects.Count)] is { } template)
+            {
+                var copy = Instantiate(template, Transform.Position, 0f);
+                Spawned?.Invoke(copy);
+            }
 
-        counter++;
-        if (maxItemsSpawned >= 1 && counter < maxItemsSpawned && GameManager.Instance is not { State: not GameManager.GameState.Playing })
-        {
-            StartCoroutine(Spawn(GameRandom.Range(TimeMin, TimeMax)));
+            counter++;
+            if (!(maxItemsSpawned >= 1 && counter < maxItemsSpawned && GameManager.Instance is not { State: not GameManager.GameState.Playing }))
+            {
+                yield break;
+            }
+
+            delay = GameRandom.Range(TimeMin, TimeMax);
         }
     }
 }

@@ -15,6 +15,9 @@ public class qmoController2D : RaycastController
 
     private const float DropThroughSeconds = 0.5f;
 
+    // A delayed call through a kept delegate: no search by name and nothing compiled the first time a player drops.
+    private static readonly Action<Component> ResetFallingLater = static c => ((qmoController2D)c).ResetFallingThroughPlatform();
+
     private readonly float maxClimbAngle = 80f;
     private readonly float maxDescendAngle = 80f;
     private readonly float checkGroundAheadLength = 0.35f;
@@ -176,7 +179,7 @@ public class qmoController2D : RaycastController
                 if (playerInput.Y == -1f)
                 {
                     collisions.fallingThroughPlatform = true;
-                    Invoke(nameof(ResetFallingThroughPlatform), DropThroughSeconds);
+                    Invoke(ResetFallingLater, DropThroughSeconds);
                     continue;
                 }
             }

@@ -82,6 +82,27 @@ public sealed class SpareBodyTests
         Assert.Equal(built, arena.Engine.CopiesBuilt);
     }
 
+    [Theory]
+    [InlineData("prefabs/projectiles/PlayerBullet.json")]
+    [InlineData("prefabs/blocks/TreasureCoin.json")]
+    public void TheFirstShotOrTreasureOfALevelComesFromASpareMadeAtLoadWithItsBodyReady(string template)
+    {
+        using var host = new HeadlessHost(GameSetup.Apply(new HostOptions { Headless = true, EchoLog = false, ContentFolder = ContentFolder }));
+        host.LoadScene(template.Contains("Treasure", StringComparison.Ordinal) ? "World 1-2" : "World 1-1");
+        host.Step(5);
+        var copyOf = host.Engine.Content.LoadTemplate(template);
+        var built = host.Engine.CopiesBuilt;
+        var at = host.Engine.GetSystem<PhysicsWorld2D>()!.Colliders[0].Transform.Position + new Vector2(0f, 3f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var copy = SceneObject.Instantiate(copyOf, at);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(built, host.Engine.CopiesBuilt);
+        Assert.Equal(0, bytes);
+        Assert.True(copy.GetComponent<Rigidbody2D>()!.body!.Enabled);
+    }
+
     [Fact]
     public void AColliderSwitchedOffAndOnKeepsItsFixturesAndStillMeetsWhatItTouches()
     {
