@@ -20,8 +20,12 @@ public static class WindowFigures
     // About as many quads as a World 1-1 frame draws: its world and its HUD's panels and glyphs.
     private const int FloorSprites = 150;
 
-    /// <summary>Runs the measurement and returns its figures; <paramref name="gameProgram"/> measures another build of the game (a published one).</summary>
-    public static JsonObject Measure(string? gameProgram = null)
+    /// <summary>
+    /// Runs the measurement and returns its figures; <paramref name="gameProgram"/> measures another build of the game
+    /// (a published one), <paramref name="againstProgram"/> adds the first frames of a second build (an older one) in
+    /// the same rounds, as <c>against...</c> figures.
+    /// </summary>
+    public static JsonObject Measure(string? gameProgram = null, string? againstProgram = null)
     {
         var figures = new JsonObject { ["machine"] = $"{Environment.ProcessorCount} cores, load average {LoadAverage()}" };
         var repo = Path.GetDirectoryName(BenchContent.FindRepoContent())!;
@@ -29,6 +33,8 @@ public static class WindowFigures
         var bare = Path.Combine(repo, "bench", "BareWindow", "bin", build.Configuration, build.Framework, "BareWindow");
         var game = gameProgram != null ? Path.GetFullPath(gameProgram) : Path.Combine(repo, "src", "BrambleRun", "bin", build.Configuration, build.Framework, "BrambleRun");
         figures["game"] = Path.GetRelativePath(repo, game);
+        var against = againstProgram != null ? Path.GetFullPath(againstProgram) : null;
+        var againstFirst = Scenes.ToDictionary(s => s, _ => new List<double>());
         var bareFirst = new List<double>();
         var bareFrame = new List<double>();
         var floors = new Dictionary<string, List<double>> { ["Sprites"] = [], ["Picture"] = [] };
@@ -61,6 +67,10 @@ public static class WindowFigures
                     gameFrame[scene].Add((double)json["frameCost"]!["medianMs"]!);
                     batches[scene] = Math.Max(batches[scene], (long)window["worldBatchesMax"]!);
                     drawBytes[scene] = Math.Max(drawBytes[scene], (double)window["drawBytesPerFrame"]!);
+                    if (against != null)
+                    {
+                        againstFirst[scene].Add(FirstFrame(against, repo, folder, scene));
+                    }
                 }
             }
         }
@@ -91,9 +101,30 @@ public static class WindowFigures
             figures[$"window{key}FrameRatioToSprites"] = Math.Round(frame / Median(floors["Sprites"]), 2);
             figures[$"window{key}WorldBatches"] = batches[scene];
             figures[$"window{key}DrawBytesPerFrame"] = drawBytes[scene];
+            if (against != null)
+            {
+                var before = Median(againstFirst[scene]);
+                figures[$"against{key}FirstFrameMs"] = Math.Round(before, 1);
+                figures[$"against{key}FirstFrameRatio"] = Math.Round(before / bareFirstMs, 2);
+            }
+        }
+
+        if (against != null)
+        {
+            figures["against"] = Path.GetRelativePath(repo, against);
         }
 
         return figures;
+    }
+
+    // A short run of a build whose report may lack the newer figures: only its first frame is read. It plays the
+    // content it was built with (beside it), which may differ from today's.
+    private static double FirstFrame(string program, string repo, string folder, string scene)
+    {
+        var report = Path.Combine(folder, "against.json");
+        Run(program, repo, "--scene", scene, "--frames", "10",
+            "--prefs", Path.Combine(folder, "against-prefs.json"), "--report", report);
+        return (double)JsonNode.Parse(File.ReadAllText(report))!["window"]!["firstFrameMs"]!;
     }
 
     private static string LoadAverage() =>

@@ -535,19 +535,23 @@ internal sealed class TiledSceneSource : ISceneSource
                     }
 
                 case TiledPropertyType.File:
-                    return Json(JsonSerializer.Serialize(ContentPath(property.AsFile())), type, place);
+                    return Json(JsonString(ContentPath(property.AsFile())), type, place);
                 case TiledPropertyType.String:
                     {
                         var text = property.AsString();
                         var plain = type == typeof(string) || type.IsEnum || type == typeof(Template) || scope.Library.TryGetAssetLoader(type, out _)
                             || (type == typeof(LayerMask) && !text.TrimStart().StartsWith('['));
-                        return Json(plain ? JsonSerializer.Serialize(text) : text, type, place);
+                        return Json(plain ? JsonString(text) : text, type, place);
                     }
 
                 default:
                     throw new ContentException(file, place, $"{property.Type} properties cannot set fields; use a string holding JSON");
             }
         }
+
+        // A string as a JSON literal. The serializer would do the same but starts its whole converter table (and
+        // compiles it) the first time, in the middle of the first level's load.
+        private static string JsonString(string text) => "\"" + JsonEncodedText.Encode(text).Value + "\"";
 
         private IValueSource Json(string json, Type type, string place)
         {
