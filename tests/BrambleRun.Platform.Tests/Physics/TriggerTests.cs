@@ -135,6 +135,22 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(bodies + 1, scene.World.SimulationBodyCount);
     }
 
+    [Fact]
+    public void ATriggerWithoutABodyMadeSolidGoesBackIntoTheSimulation()
+    {
+        var bodies = scene.World.SimulationBodyCount;
+        var loose = scene.World.Loose.Count;
+        var box = scene.Add("Box", new Vector2(10, 0), o => o.AddComponent(new BoxCollider2D { isTrigger = true })).GetComponent<BoxCollider2D>()!;
+        scene.FixedSteps(1);
+        Assert.Equal((bodies, loose + 1), (scene.World.SimulationBodyCount, scene.World.Loose.Count));
+        box.isTrigger = false;
+        scene.FixedSteps(1);
+
+        Assert.Equal(bodies + 1, scene.World.SimulationBodyCount);
+        Assert.Same(box, Physics2D.Raycast(new Vector2(8, 0), Vector2.UnitX, 5f).Collider);
+        Assert.Equal(loose, scene.World.Loose.Count);
+    }
+
     private sealed class ThrowingOnTrigger : Component
     {
         protected internal override void OnTriggerEnter2D(Collider2D other) => throw new InvalidOperationException("broken handler");
