@@ -178,6 +178,10 @@ public sealed class Animator : Component
     protected internal override void OnEnable() => Rebind();
 
     /// <inheritdoc />
+    /// <remarks>The parameter storage, so the spare's first use in play only fills it.</remarks>
+    protected internal override void PrepareSpare() => SizeParameters(controller?.ParameterArray.Length ?? 0);
+
+    /// <inheritdoc />
     protected internal override void OnDisable()
     {
         asleep = false;
@@ -357,13 +361,7 @@ public sealed class Animator : Component
         }
 
         var parameters = bound.ParameterArray;
-        if (numbers.Length != parameters.Length)
-        {
-            numbers = new float[parameters.Length];
-            switches = new bool[parameters.Length];
-            warned = new bool[parameters.Length];
-        }
-
+        SizeParameters(parameters.Length);
         for (var i = 0; i < parameters.Length; i++)
         {
             numbers[i] = parameters[i].DefaultNumber;
@@ -371,6 +369,16 @@ public sealed class Animator : Component
         }
 
         Enter(bound.DefaultState);
+    }
+
+    private void SizeParameters(int count)
+    {
+        if (numbers.Length != count)
+        {
+            numbers = new float[count];
+            switches = new bool[count];
+            warned = new bool[count];
+        }
     }
 
     private void Enter(int target)

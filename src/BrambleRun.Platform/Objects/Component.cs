@@ -186,7 +186,7 @@ public abstract class Component
     /// A spare copy is being made ahead of play (at scene load): a component may make now what it would make the
     /// first time it wakes, so that the first use of the spare in play allocates nothing.
     /// </summary>
-    internal virtual void PrepareSpare() { }
+    protected internal virtual void PrepareSpare() { }
 
     /// <summary>The destroyed copy this component belongs to will not be made again: free what it kept for that.</summary>
     internal virtual void ReleaseKept() { }

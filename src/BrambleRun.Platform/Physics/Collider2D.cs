@@ -151,10 +151,15 @@ public abstract class Collider2D : Component
     /// The shape, and its fixtures not yet on a body (or, for a trigger that will stand without a body, its
     /// shapes for the trigger trees): joining the simulation then only puts them in.
     /// </remarks>
-    internal override void PrepareSpare()
+    protected internal override void PrepareSpare()
     {
         RefreshGeometry();
         var loose = isTrigger && GetComponentInParent<Rigidbody2D>() == null;
+        if (loose)
+        {
+            (world ??= PhysicsWorld2D.For(Engine.Active)).Loose.Prepare(GameObject.Layer);
+        }
+
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];

@@ -25,6 +25,9 @@ internal sealed class LooseTriggers
 
     public int Count => members.Count;
 
+    /// <summary>Makes the tree of a layer ahead of its first member (a spare trigger made at load).</summary>
+    public void Prepare(int layer) => trees[layer & 31] ??= new DynamicTree<ColliderPart>();
+
     /// <summary>Takes a collider in and puts its parts in the tree of its layer.</summary>
     public void Add(Collider2D collider)
     {

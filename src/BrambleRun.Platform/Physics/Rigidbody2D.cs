@@ -241,7 +241,7 @@ public sealed class Rigidbody2D : Component
 
     /// <inheritdoc />
     /// <remarks>The simulation body, switched off; it is set up as new when the spare first joins.</remarks>
-    internal override void PrepareSpare()
+    protected internal override void PrepareSpare()
     {
         world ??= PhysicsWorld2D.For(Engine.Active);
         EnsureBody(world.Simulation);

@@ -123,6 +123,7 @@ public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener, IEn
     private bool knockBackRunning;
     private float knockBackEndsAt;
     private float hideAt = float.PositiveInfinity;
+    [KeptOnReuse]
     private ColliderSwitch colliders;
     private bool lineOfFireBlocked;
     private bool removedByZone;
@@ -165,8 +166,11 @@ public class EnemyAI : Component, qmoICanTakeDamage, IPlayerRespawnListener, IEn
         currentHitLeft = maxHitToKill;
         isPlaying = true;
         isSocking = false;
-        colliders = new ColliderSwitch(GameObject);
+        colliders = ColliderSwitch.For(GameObject, colliders);
     }
+
+    /// <inheritdoc />
+    protected override void PrepareSpare() => colliders = ColliderSwitch.For(GameObject, colliders);
 
     /// <inheritdoc />
     protected override void Update()

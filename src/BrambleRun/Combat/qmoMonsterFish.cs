@@ -36,6 +36,7 @@ public class qmoMonsterFish : Component, qmoICanTakeDamage, IPlayerRespawnListen
     private Vector3 oldPosition;
     private float rotation;
     private Rigidbody2D? rig;
+    [KeptOnReuse]
     private ColliderSwitch colliders;
     private float leapAt = float.PositiveInfinity;
     private bool dead;
@@ -61,7 +62,7 @@ public class qmoMonsterFish : Component, qmoICanTakeDamage, IPlayerRespawnListen
         rig = GetComponent<Rigidbody2D>();
         oldPosition = new Vector3(Transform.Position, 0f);
         rotation = -UnsignedAngle(Attackdirection, new Vector2(-1f, 0f));
-        colliders = new ColliderSwitch(GameObject);
+        colliders = ColliderSwitch.For(GameObject, colliders);
     }
 
     /// <summary>Turns towards the leap and schedules it.</summary>

@@ -30,7 +30,9 @@ public class qmoController2D : RaycastController
 
     private bool handlePhysic = true;
 
-    // The rays of the last move, kept for the guide view; sized once so moves never allocate.
+    // The rays of the last move, kept for the guide view; sized once so moves never allocate (and kept when the
+    // copy is made again from a spare).
+    [KeptOnReuse]
     private GuideRay[] guideRays = [];
     private int guideRayCount;
 
@@ -46,7 +48,19 @@ public class qmoController2D : RaycastController
     {
         base.Start();
         collisions.faceDir = 1;
-        guideRays = new GuideRay[horizontalRayCount + verticalRayCount + 3];
+        SizeGuideRays();
+    }
+
+    /// <inheritdoc />
+    protected override void PrepareSpare() => SizeGuideRays();
+
+    private void SizeGuideRays()
+    {
+        var rays = horizontalRayCount + verticalRayCount + 3;
+        if (guideRays.Length != rays)
+        {
+            guideRays = new GuideRay[rays];
+        }
     }
 
     /// <summary>Moves by <paramref name="velocity"/> (this frame's displacement) with no input.</summary>

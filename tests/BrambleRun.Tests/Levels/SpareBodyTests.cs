@@ -13,13 +13,13 @@ public sealed class SpareBodyTests
 {
     private static readonly string ContentFolder = GameSetup.FindContentFolder();
 
-    // Shots fly right into a target on the layer they hurt; debris and treasure are thrown up and land on the
-    // ground; a fireball leaps and falls back.
+    // Shots fly right into a target on the layer they hurt and end there; debris is thrown up, lands, fades
+    // piece by piece and goes; treasure is thrown up and lands; a fireball leaps and falls back.
     public static TheoryData<string, string, int> Kinds => new()
     {
         { "prefabs/projectiles/EnemyBullet.json", "Player", 60 },
         { "prefabs/projectiles/PlayerBullet.json", "Enemies", 30 },
-        { "prefabs/blocks/BrickDebris.json", "Default", 150 },
+        { "prefabs/blocks/BrickDebris.json", "Default", 300 },
         { "prefabs/blocks/TreasureCoin.json", "Default", 150 },
         { "prefabs/hazards/FireBall.json", "Player", 150 },
     };
@@ -42,10 +42,16 @@ public sealed class SpareBodyTests
             Assert.True(same, $"{template}: sample {i} was {whenNew[i]} when new, {madeAgain[i]} made again");
         }
 
-        // Each life met what it should: a shot its target once, a falling body the ground.
+        // Each life met what it should: a shot its target once, a falling body the ground; shots and debris end
+        // by themselves (the debris after each of its pieces went on its own).
         if (copyOf.Path.Contains("projectiles", StringComparison.Ordinal))
         {
             Assert.Equal(2, arena.Hits.Count);
+        }
+
+        if (!copyOf.Path.Contains("Treasure", StringComparison.Ordinal) && !copyOf.Path.Contains("FireBall", StringComparison.Ordinal))
+        {
+            Assert.True(float.IsNaN(whenNew[^1].X) && float.IsNaN(madeAgain[^1].X), $"{template} did not end by itself");
         }
 
         Assert.True(arena.Lowest > Arena.GroundTop, $"{template} sank into the ground: {arena.Lowest}");
@@ -83,24 +89,33 @@ public sealed class SpareBodyTests
     }
 
     [Theory]
-    [InlineData("prefabs/projectiles/PlayerBullet.json")]
-    [InlineData("prefabs/blocks/TreasureCoin.json")]
-    public void TheFirstShotOrTreasureOfALevelComesFromASpareMadeAtLoadWithItsBodyReady(string template)
+    [InlineData("prefabs/projectiles/PlayerBullet.json", "World 1-1")]
+    [InlineData("prefabs/blocks/TreasureCoin.json", "World 1-2")]
+    [InlineData("prefabs/enemies/Walker.json", "World 2-3")]
+    public void TheFirstShotTreasureOrSpawnedEnemyOfALevelComesFromASpareMadeAtLoadWithItsBodyReady(string template, string level)
     {
         using var host = new HeadlessHost(GameSetup.Apply(new HostOptions { Headless = true, EchoLog = false, ContentFolder = ContentFolder }));
-        host.LoadScene(template.Contains("Treasure", StringComparison.Ordinal) ? "World 1-2" : "World 1-1");
+        host.LoadScene(level);
         host.Step(5);
         var copyOf = host.Engine.Content.LoadTemplate(template);
         var built = host.Engine.CopiesBuilt;
         var at = host.Engine.GetSystem<PhysicsWorld2D>()!.Colliders[0].Transform.Position + new Vector2(0f, 3f);
 
+        // Made and woken, and then its Start run, without allocating (the physics library's first contacts of a
+        // thrown coin aside, which are the library's own).
         var before = GC.GetAllocatedBytesForCurrentThread();
         var copy = SceneObject.Instantiate(copyOf, at);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        var colliders = new List<Collider2D>();
+        copy.GetComponentsInChildren(colliders);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.Engine.Lifecycle.RunPendingStarts();
+        var started = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(built, host.Engine.CopiesBuilt);
-        Assert.Equal(0, bytes);
-        Assert.True(copy.GetComponent<Rigidbody2D>()!.body!.Enabled);
+        Assert.Equal((0L, 0L), (made, started));
+        Assert.NotEmpty(colliders);
+        Assert.All(colliders, c => Assert.True(c.registryIndex >= 0, $"{c} is not in the world"));
     }
 
     [Fact]
