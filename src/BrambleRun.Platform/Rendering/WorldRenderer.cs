@@ -8,15 +8,13 @@ namespace BrambleRun.Platform;
 /// that offers one. A frame whose quads all land on whole picture pixels is drawn straight into the window at the
 /// layout's whole scale, clipped to the picture's place, which gives the same pixels as the picture scaled up
 /// without drawing into a texture first (on a software GL driver that round trip makes the frame wait for the picture
-/// to be finished before it can be scaled); any other frame goes through the picture, <see cref="Target"/>.
+/// to be finished before it can be scaled); any other frame goes through the picture, <see cref="Picture"/>.
 /// Either way the window is cleared to black and the world is in place when <see cref="Draw"/> returns.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
     /// <summary>Set to 1, every frame goes through the picture (to compare the two ways a frame can take).</summary>
     public const string PictureOnlyVariable = "BRAMBLE_WORLD_PICTURE";
-
-    private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true, Name = "world, clipped" };
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
@@ -30,6 +28,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Action<Component> drawGuides;
     private readonly bool pictureOnly = Environment.GetEnvironmentVariable(PictureOnlyVariable) == "1";
     private readonly RenderTarget2D target;
+    private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true, Name = "world, clipped" };
     private long straightFrames;
     private long pictureFrames;
 
@@ -121,7 +120,7 @@ internal sealed class WorldRenderer : IDisposable
 
         device.ScissorRectangle = area;
         var place = Matrix.CreateScale(layout.Scale, layout.Scale, 1f) * Matrix.CreateTranslation(area.X, area.Y, 0f);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, Clipped, null, place);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, clipped, null, place);
         if (bars && textures.Get(null) is { } plain)
         {
             batch.Draw(plain.Texture, new Rectangle(0, 0, layout.World.X, layout.World.Y), plain.Bounds, opaque);
@@ -225,6 +224,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         target.Dispose();
+        clipped.Dispose();
         batch.Dispose();
     }
 }
