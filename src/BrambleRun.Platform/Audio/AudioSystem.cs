@@ -64,6 +64,9 @@ public sealed class AudioSystem : IEngineSystem, Hosting.IDesktopPauseListener, 
         }
     }
 
+    /// <summary>Has the back-end ready what playing a clip needs, so its first play in a level allocates nothing.</summary>
+    public void Prepare(AudioClip clip) => Backend.Prepare(clip);
+
     internal void Track(AudioSource source) => sources.Add(source);
 
     internal void Forget(AudioSource source) => sources.Remove(source);

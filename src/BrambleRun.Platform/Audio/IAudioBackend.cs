@@ -15,6 +15,11 @@ public interface IAudioBackend : IDisposable
     /// <summary>Once per frame: keep streams fed and reclaim finished one-shots.</summary>
     void Update();
 
+    /// <summary>Makes ready what playing a clip needs (device buffers, voices) ahead of play; a level calls it as it loads.</summary>
+    void Prepare(AudioClip clip)
+    {
+    }
+
     /// <summary>Holds or resumes everything playing (the window lost or regained focus).</summary>
     void SetPaused(bool paused);
 }

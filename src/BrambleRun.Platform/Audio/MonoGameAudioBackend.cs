@@ -9,6 +9,9 @@ namespace BrambleRun.Platform;
 public sealed class MonoGameAudioBackend : IAudioBackend
 {
     private readonly List<MonoGameAudioChannel> channels = new(16);
+    // Voices made per clip as a level loads: as many of one sound as ever overlap (coins taken in a row).
+    private const int PreparedVoices = 4;
+
     private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> pools = new();
     private float master = 1f;
 
@@ -110,6 +113,34 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 
     internal void Forget(MonoGameAudioChannel channel) => channels.Remove(channel);
 
+    /// <inheritdoc />
+    public void Prepare(AudioClip clip)
+    {
+        if (!IsAvailable || clip.Pcm == null || clip.IsStreamed)
+        {
+            return;
+        }
+
+        try
+        {
+            var effect = EffectOf(clip);
+            if (!pools.TryGetValue(effect, out var pool))
+            {
+                pool = new Stack<SoundEffectInstance>(PreparedVoices);
+                pools[effect] = pool;
+            }
+
+            while (pool.Count < PreparedVoices)
+            {
+                pool.Push(effect.CreateInstance());
+            }
+        }
+        catch (InstancePlayLimitException)
+        {
+            // Made when played instead.
+        }
+    }
+
     /// <summary>A ready instance of a clip's effect, from the pool when one is free; null when silent.</summary>
     internal SoundEffectInstance? Rent(AudioClip clip)
     {
@@ -120,12 +151,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 
         try
         {
-            if (clip.BackendData is not SoundEffect effect)
-            {
-                effect = new SoundEffect(clip.Pcm, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-                clip.BackendData = effect;
-            }
-
+            var effect = EffectOf(clip);
             if (pools.TryGetValue(effect, out var pool) && pool.Count > 0)
             {
                 return pool.Pop();
@@ -137,6 +163,17 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         {
             return null;
         }
+    }
+
+    private static SoundEffect EffectOf(AudioClip clip)
+    {
+        if (clip.BackendData is not SoundEffect effect)
+        {
+            effect = new SoundEffect(clip.Pcm, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            clip.BackendData = effect;
+        }
+
+        return effect;
     }
 
     internal void Return(AudioClip clip, SoundEffectInstance instance)

@@ -6,7 +6,7 @@ namespace BrambleRun.Platform;
 internal sealed class MonoGameAudioChannel : IAudioChannel
 {
     private readonly MonoGameAudioBackend backend;
-    private readonly List<(AudioClip Clip, SoundEffectInstance Instance)> shots = new(4);
+    private readonly List<(AudioClip Clip, SoundEffectInstance Instance)> shots = new(16);
     private readonly List<OggStream> streamedShots = new(1);
     private AudioClip? mainClip;
     private SoundEffectInstance? mainInstance;

@@ -1,15 +1,23 @@
+using System.Reflection;
 using Microsoft.Xna.Framework.Audio;
 using NVorbis;
 
 namespace BrambleRun.Platform;
 
 /// <summary>
-/// An OGG clip decoded a little ahead of the speakers into a dynamic sound instance; loops seamlessly. A worker
-/// thread decodes into a few buffers made once; the game thread only hands finished buffers to the sound
-/// instance, so music costs the frame no decoding and no allocation.
+/// An OGG clip decoded a little ahead of the speakers and queued on an OpenAL source; loops seamlessly. A worker
+/// thread decodes into a few buffers made once; the game thread only copies finished buffers into a few device
+/// buffers made once and queues them, so music costs the frame no decoding and no allocation.
 /// </summary>
-internal sealed class OggStream : IDisposable
+/// <remarks>
+/// The source is the one a MonoGame dynamic sound instance reserves (the framework keeps every source of the
+/// device in its own pool), and its volume goes through that instance; the buffers are queued here because the
+/// instance's own submit makes a new object for every buffer.
+/// </remarks>
+internal sealed unsafe class OggStream : IDisposable
 {
+    private static readonly FieldInfo? SourceIdField = typeof(SoundEffectInstance).GetField("SourceId", BindingFlags.Instance | BindingFlags.NonPublic);
+
     private const int QueuedBuffers = 3;
     private const int Buffers = QueuedBuffers + 2;
 
@@ -27,6 +35,15 @@ internal sealed class OggStream : IDisposable
     private bool decodedAll;
     private bool stopping;
     private bool finished;
+    private readonly uint source;
+    private readonly int format;
+    private readonly int sampleRate;
+    private readonly uint[] deviceBuffers = new uint[Buffers];
+    private readonly uint[] freeBuffers = new uint[Buffers];
+    private int freeCount;
+    private int queued;
+    private SoundState state = SoundState.Stopped;
+    private bool disposed;
 
     public OggStream(AudioClip clip, float volume, bool loop)
     {
@@ -37,6 +54,23 @@ internal sealed class OggStream : IDisposable
         {
             Volume = volume,
         };
+        if (SourceIdField?.GetValue(instance) is not int id || id == 0)
+        {
+            instance.Dispose();
+            reader.Dispose();
+            throw new InvalidOperationException("MonoGame's dynamic sound instance has no OpenAL source to stream on (check SoundEffectInstance.SourceId after a MonoGame update).");
+        }
+
+        source = (uint)id;
+        format = reader.Channels == 2 ? OpenAl.FormatStereo16 : OpenAl.FormatMono16;
+        sampleRate = reader.SampleRate;
+        fixed (uint* ids = deviceBuffers)
+        {
+            OpenAl.GenBuffers(Buffers, ids);
+        }
+
+        Array.Copy(deviceBuffers, freeBuffers, Buffers);
+        freeCount = Buffers;
 
         // About a tenth of a second per buffer.
         samples = new float[(reader.SampleRate / 10) * reader.Channels];
@@ -51,7 +85,7 @@ internal sealed class OggStream : IDisposable
 
     public AudioClip Clip { get; }
 
-    public bool IsPlaying => !instance.IsDisposed && instance.State != SoundState.Stopped && (!finished || instance.PendingBufferCount > 0);
+    public bool IsPlaying => !disposed && state != SoundState.Stopped && (!finished || queued > 0);
 
     public float Volume
     {
@@ -71,17 +105,34 @@ internal sealed class OggStream : IDisposable
         }
 
         Feed();
-        instance.Play();
+        OpenAl.Source(source, OpenAl.Looping, 0);
+        OpenAl.SourcePlay(source);
+        state = SoundState.Playing;
     }
 
-    public void Pause() => instance.Pause();
+    public void Pause()
+    {
+        if (state == SoundState.Playing)
+        {
+            OpenAl.SourcePause(source);
+            state = SoundState.Paused;
+        }
+    }
 
-    public void Resume() => instance.Resume();
+    public void Resume()
+    {
+        if (state == SoundState.Paused)
+        {
+            OpenAl.SourcePlay(source);
+            state = SoundState.Playing;
+        }
+    }
 
-    /// <summary>Hands decoded buffers to the sound instance until it holds a few (the game thread, every frame).</summary>
+    /// <summary>Queues decoded buffers on the source until it holds a few (the game thread, every frame).</summary>
     public void Feed()
     {
-        while (!finished && instance.PendingBufferCount < QueuedBuffers)
+        Reclaim();
+        while (!finished && queued < QueuedBuffers && freeCount > 0)
         {
             byte[] buffer;
             int length;
@@ -97,8 +148,15 @@ internal sealed class OggStream : IDisposable
                 length = lengths[readAt];
             }
 
-            // The instance copies the data, so the buffer goes back to the decoder at once.
-            instance.SubmitBuffer(buffer, 0, length);
+            // The device copies the data, so the buffer goes back to the decoder at once.
+            var id = freeBuffers[--freeCount];
+            fixed (byte* data = buffer)
+            {
+                OpenAl.BufferData(id, format, data, length, sampleRate);
+            }
+
+            OpenAl.SourceQueueBuffers(source, 1, &id);
+            queued++;
             lock (gate)
             {
                 readAt = (readAt + 1) % Buffers;
@@ -106,6 +164,36 @@ internal sealed class OggStream : IDisposable
                 Monitor.PulseAll(gate);
             }
         }
+
+        // A source that ran dry stops by itself; it starts again once it has sound.
+        if (state == SoundState.Playing && queued > 0)
+        {
+            OpenAl.GetSource(source, OpenAl.SourceState, out var now);
+            if (now != OpenAl.Playing)
+            {
+                OpenAl.SourcePlay(source);
+            }
+        }
+    }
+
+    // Buffers the source has played come back to be filled again.
+    private void Reclaim()
+    {
+        OpenAl.GetSource(source, OpenAl.BuffersProcessed, out var done);
+        done = Math.Min(done, queued);
+        if (done <= 0)
+        {
+            return;
+        }
+
+        var ids = stackalloc uint[Buffers];
+        OpenAl.SourceUnqueueBuffers(source, done, ids);
+        for (var i = 0; i < done; i++)
+        {
+            freeBuffers[freeCount++] = ids[i];
+        }
+
+        queued -= done;
     }
 
     public void Dispose()
@@ -117,8 +205,20 @@ internal sealed class OggStream : IDisposable
         }
 
         worker.Join();
-        instance.Stop();
-        instance.Dispose();
+        if (!disposed)
+        {
+            disposed = true;
+            state = SoundState.Stopped;
+            OpenAl.SourceStop(source);
+            OpenAl.Source(source, OpenAl.Buffer, 0);
+            fixed (uint* ids = deviceBuffers)
+            {
+                OpenAl.DeleteBuffers(Buffers, ids);
+            }
+
+            instance.Dispose();
+        }
+
         reader.Dispose();
     }
 

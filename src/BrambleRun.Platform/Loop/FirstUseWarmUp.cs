@@ -4,19 +4,22 @@ using BrambleRun.Platform.Content;
 namespace BrambleRun.Platform;
 
 /// <summary>
-/// Fills at load the caches that the frame loop otherwise fills the first time it meets a component type or a
-/// message in play: which entry points and trigger messages a type has, and the compiled calls of the messages the
-/// scene can send (fields marked <see cref="MessageNameAttribute"/>, animation events). Filling them costs
-/// reflection and code generation, which would otherwise land in a frame of play.
+/// Fills at load the caches that the frame loop otherwise fills the first time it meets a component type, a
+/// message or a sound in play: which entry points and trigger messages a type has, the compiled calls of the
+/// messages the scene can send (fields marked <see cref="MessageNameAttribute"/>, animation events), and the
+/// audio back-end's voices for the clips its components hold. Filling them costs reflection, code generation and
+/// device objects, which would otherwise land in a frame of play.
 /// </summary>
 internal sealed class FirstUseWarmUp
 {
-    private static readonly Dictionary<Type, FieldInfo[]> MessageFields = new();
+    private static readonly Dictionary<Type, (FieldInfo[] Messages, FieldInfo[] Clips)> Fields = new();
 
     private readonly HashSet<Type> types = new();
     private readonly HashSet<string> messages = new(StringComparer.Ordinal);
     private readonly List<Type> typeList = new();
     private readonly List<string> messageList = new();
+    private readonly HashSet<AudioClip> clips = new();
+    private readonly List<AudioClip> newClips = new();
 
     /// <summary>A new scene: every type and message is looked at again.</summary>
     public void Reset()
@@ -25,6 +28,8 @@ internal sealed class FirstUseWarmUp
         messages.Clear();
         typeList.Clear();
         messageList.Clear();
+        clips.Clear();
+        newClips.Clear();
     }
 
     /// <summary>Notes a component of the scene or of a spare copy.</summary>
@@ -38,11 +43,32 @@ internal sealed class FirstUseWarmUp
             _ = TriggerHandlerCache.For(type);
         }
 
-        foreach (var field in MessageFieldsOf(type))
+        var (messageFields, clipFields) = FieldsOf(type);
+        foreach (var field in messageFields)
         {
             if (field.GetValue(component) is string { Length: > 0 } name)
             {
                 AddMessage(name);
+            }
+        }
+
+        foreach (var field in clipFields)
+        {
+            switch (field.GetValue(component))
+            {
+                case AudioClip clip:
+                    AddClip(clip);
+                    break;
+                case IEnumerable<AudioClip?> many:
+                    foreach (var each in many)
+                    {
+                        if (each != null)
+                        {
+                            AddClip(each);
+                        }
+                    }
+
+                    break;
             }
         }
 
@@ -58,9 +84,21 @@ internal sealed class FirstUseWarmUp
         }
     }
 
-    /// <summary>Compiles every message noted for every type noted (the cache keeps them; types without the operation cost one look).</summary>
+    /// <summary>
+    /// Compiles every message noted for every type noted (the cache keeps them; types without the operation cost
+    /// one look), and has the audio back-end ready the clips noted since the last call.
+    /// </summary>
     public void Finish()
     {
+        if (newClips.Count > 0 && AudioSystem.Current is { } audio)
+        {
+            foreach (var clip in newClips)
+            {
+                audio.Prepare(clip);
+            }
+        }
+
+        newClips.Clear();
         for (var m = 0; m < messageList.Count; m++)
         {
             for (var t = 0; t < typeList.Count; t++)
@@ -78,26 +116,40 @@ internal sealed class FirstUseWarmUp
         }
     }
 
-    private static FieldInfo[] MessageFieldsOf(Type type)
+    private void AddClip(AudioClip clip)
     {
-        lock (MessageFields)
+        if (clips.Add(clip))
         {
-            if (!MessageFields.TryGetValue(type, out var fields))
+            newClips.Add(clip);
+        }
+    }
+
+    // The message-name fields and the sound fields of a type and its bases; found once per type.
+    private static (FieldInfo[] Messages, FieldInfo[] Clips) FieldsOf(Type type)
+    {
+        lock (Fields)
+        {
+            if (!Fields.TryGetValue(type, out var fields))
             {
-                var list = new List<FieldInfo>();
+                var messageFields = new List<FieldInfo>();
+                var clipFields = new List<FieldInfo>();
                 for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
                 {
                     foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     {
                         if (field.FieldType == typeof(string) && field.IsDefined(typeof(MessageNameAttribute)))
                         {
-                            list.Add(field);
+                            messageFields.Add(field);
+                        }
+                        else if (field.FieldType == typeof(AudioClip) || typeof(IEnumerable<AudioClip?>).IsAssignableFrom(field.FieldType))
+                        {
+                            clipFields.Add(field);
                         }
                     }
                 }
 
-                fields = [.. list];
-                MessageFields[type] = fields;
+                fields = ([.. messageFields], [.. clipFields]);
+                Fields[type] = fields;
             }
 
             return fields;

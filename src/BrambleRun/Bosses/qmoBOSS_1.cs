@@ -89,6 +89,12 @@ public class qmoBOSS_1 : Component, qmoICanTakeDamage, IBossHealth
     /// <summary>Wakes the boss; sent by name, usually by a detector at the arena's entrance.</summary>
     public void Play() => moving = true;
 
+    private Routine? strikes;
+    private bool hitPending;
+    private float hitAt;
+    private bool pausing;
+    private float pauseUntil;
+
     /// <inheritdoc />
     protected override void Start()
     {
@@ -97,6 +103,7 @@ public class qmoBOSS_1 : Component, qmoICanTakeDamage, IBossHealth
         player = FindObjectOfType<Player>();
         x = Transform.LocalScale.X;
         BossBody.SetUpBar(HealthBar, health);
+        strikes = StartCoroutine(Strikes());
     }
 
     /// <inheritdoc />
@@ -129,32 +136,58 @@ public class qmoBOSS_1 : Component, qmoICanTakeDamage, IBossHealth
 
         if (moving && PlayerInAttackZone())
         {
-            StartCoroutine(Attack());
-            StartCoroutine(IdleDelay(1f, 3f));
+            BeginStrike(1f, 3f);
         }
 
         anim?.SetBool("walk", moving && hit.Collider != null);
     }
 
-    /// <summary>The strike: its animation starts now, the damage test comes <see cref="delayHit"/> later.</summary>
-    public IEnumerator Attack()
+    /// <summary>
+    /// A strike and the pause after it: the strike's animation starts now and its damage test comes
+    /// <see cref="delayHit"/> later; the boss stands for a pause drawn anew each time. The due times are worked out
+    /// as timed waits yielded now would work them out.
+    /// </summary>
+    private void BeginStrike(float minPause, float maxPause)
     {
-        anim?.SetTrigger("attack");
-        yield return new WaitForSeconds(delayHit);
-
-        // The target is the player found at set-up, whichever of its colliders the zone caught.
-        if (PlayerInAttackZone() && player != null)
+        if (strikes is not { IsDone: false })
         {
-            player.TakeDamage(givePlayerDamage, new Vector2(0f, 3f), GameObject);
+            strikes = StartCoroutine(Strikes());
         }
+
+        anim?.SetTrigger("attack");
+        hitAt = Time.GameTime + delayHit;
+        hitPending = true;
+        moving = false;
+        pauseUntil = Time.GameTime + GameRandom.Range(minPause, maxPause);
+        pausing = true;
     }
 
-    /// <summary>The pause after a strike, drawn anew each time.</summary>
-    public IEnumerator IdleDelay(float min, float max)
+    /// <summary>
+    /// Lands a strike's damage test and ends its pause when they are due, the test first. One routine for the
+    /// boss's life, started with it, so striking allocates nothing.
+    /// </summary>
+    public IEnumerator Strikes()
     {
-        moving = false;
-        yield return new WaitForSeconds(GameRandom.Range(min, max));
-        moving = true;
+        while (true)
+        {
+            yield return null;
+            if (hitPending && Time.GameTime >= hitAt)
+            {
+                hitPending = false;
+
+                // The target is the player found at set-up, whichever of its colliders the zone caught.
+                if (PlayerInAttackZone() && player != null)
+                {
+                    player.TakeDamage(givePlayerDamage, new Vector2(0f, 3f), GameObject);
+                }
+            }
+
+            if (pausing && Time.GameTime >= pauseUntil)
+            {
+                pausing = false;
+                moving = true;
+            }
+        }
     }
 
     /// <summary>A hit costs <see cref="damagePerHit"/>, whatever its damage, weapon or push.</summary>

@@ -49,35 +49,60 @@ public class qmoBOSS_2 : Component, qmoICanTakeDamage, IBossHealth
     /// <summary>Own rigid body, made kinematic at death.</summary>
     public Rigidbody2D? rig;
 
+    private Routine? throws;
+    private bool throwing;
+    private float nextThrowAt;
+
     /// <inheritdoc />
     protected override void Start()
     {
         rig = GetComponent<Rigidbody2D>();
         anim = GetComponent<Animator>();
         BossBody.SetUpBar(HealthBar, health);
+        throws = StartCoroutine(Attack());
     }
 
     /// <summary>Wakes the boss: the first throw starts at once.</summary>
-    public void Play() => StartCoroutine(Attack(GameRandom.Range(MinAttackTime, MaxAttackTime)));
-
-    /// <summary>One throw now, and the next after <paramref name="delay"/> if the level is still in play.</summary>
-    public IEnumerator Attack(float delay)
+    public void Play()
     {
-        // One routine and one wait for the whole chain of throws, rather than a new pair per throw.
-        var wait = new WaitForSeconds(delay);
+        if (throws is not { IsDone: false })
+        {
+            throws = StartCoroutine(Attack());
+        }
+
+        Throw(GameRandom.Range(MinAttackTime, MaxAttackTime));
+    }
+
+    // One throw now; the next is due after the delay, worked out as a timed wait yielded now would work it out.
+    private void Throw(float delay)
+    {
+        anim?.SetTrigger("Attack");
+        nextThrowAt = Time.GameTime + delay;
+        throwing = true;
+    }
+
+    /// <summary>
+    /// The chain of throws: when the next is due and the level is still in play, it throws again. One routine for
+    /// the boss's life, started with it, so waking it and every throw allocate nothing.
+    /// </summary>
+    public IEnumerator Attack()
+    {
         while (true)
         {
-            anim?.SetTrigger("Attack");
-            wait.Seconds = delay;
-            yield return wait;
+            yield return null;
+            if (!throwing || !(Time.GameTime >= nextThrowAt))
+            {
+                continue;
+            }
 
             // A level that left play (the player died, or won) ends the chain for good; only a new wake-up restarts it.
             if (GameManager.Instance is not { State: GameManager.GameState.Playing })
             {
-                yield break;
+                throwing = false;
+                continue;
             }
 
-            delay = GameRandom.Range(MinAttackTime, MaxAttackTime);
+            Throw(GameRandom.Range(MinAttackTime, MaxAttackTime));
         }
     }
 

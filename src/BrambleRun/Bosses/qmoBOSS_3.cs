@@ -92,6 +92,10 @@ public class qmoBOSS_3 : Component, qmoICanTakeDamage, IBossHealth
     /// <summary>Whether a player above the boss stomps it instead of being hurt.</summary>
     public bool canBeKillOnHead;
 
+    private Routine? dives;
+    private bool diveArmed;
+    private float diveAt;
+
     /// <inheritdoc />
     protected override void Start()
     {
@@ -108,17 +112,41 @@ public class qmoBOSS_3 : Component, qmoICanTakeDamage, IBossHealth
         BossBody.SetUpBar(HealthBar, health);
         oldPos = Transform.Position.X;
         currentPos = oldPos;
+        dives = StartCoroutine(AttackCo());
     }
 
     /// <summary>Wakes the boss: the first dive comes after a random wait.</summary>
-    public void Play() => StartCoroutine(AttackCo());
+    public void Play() => ArmDive();
 
-    /// <summary>Waits, then dives.</summary>
+    // The next dive comes after a random wait, worked out as a timed wait yielded now would work it out.
+    private void ArmDive()
+    {
+        diveAt = Time.GameTime + GameRandom.Range(attackMin, attackMax);
+        diveArmed = true;
+        if (dives is not { IsDone: false })
+        {
+            dives = StartCoroutine(AttackCo());
+        }
+    }
+
+    /// <summary>
+    /// Dives when a dive is due. One routine for the boss's life, started with it, so waking it and every dive
+    /// after a backup allocate nothing.
+    /// </summary>
     public IEnumerator AttackCo()
     {
-        yield return new WaitForSeconds(GameRandom.Range(attackMin, attackMax));
-        attack = true;
-        qmoSoundManager.PlaySfx(attackSound);
+        while (true)
+        {
+            yield return null;
+            if (!diveArmed || !(Time.GameTime >= diveAt))
+            {
+                continue;
+            }
+
+            diveArmed = false;
+            attack = true;
+            qmoSoundManager.PlaySfx(attackSound);
+        }
     }
 
     /// <summary>Abandons a dive and heads for a random point.</summary>
@@ -150,7 +178,7 @@ public class qmoBOSS_3 : Component, qmoICanTakeDamage, IBossHealth
             if (pointBackUp == null || FlyTo(pointBackUp.Position, speedFly * step * 2f))
             {
                 backup = false;
-                StartCoroutine(AttackCo());
+                ArmDive();
             }
         }
         else if (currentPatrolPoint != null && FlyTo(currentPatrolPoint.Position, speedFly * step * 0.5f))

@@ -38,7 +38,9 @@ public class qmoAutoSpawn : Component
     public Animator? anim;
 
     private int counter;
-    private WaitForSeconds? wait;
+    private Routine? spawning;
+    private bool armed;
+    private float spawnAt;
 
     /// <summary>Spawns so far.</summary>
     public int Counter => counter;
@@ -49,6 +51,7 @@ public class qmoAutoSpawn : Component
     /// <inheritdoc />
     protected override void Start()
     {
+        spawning = StartCoroutine(Spawn());
         if (autoSpawn)
         {
             Play();
@@ -58,16 +61,34 @@ public class qmoAutoSpawn : Component
     }
 
     /// <summary>Starts a spawn chain.</summary>
-    public void Play() => StartCoroutine(Spawn(GameRandom.Range(TimeMin, TimeMax)));
-
-    // One routine and one wait for the whole chain, rather than a new pair per spawn.
-    private IEnumerator Spawn(float delay)
+    public void Play()
     {
-        wait ??= new WaitForSeconds(delay);
+        if (spawning is not { IsDone: false })
+        {
+            spawning = StartCoroutine(Spawn());
+        }
+
+        ArmNextSpawn();
+    }
+
+    // The next spawn is due after a random delay, worked out as a timed wait yielded now would work it out.
+    private void ArmNextSpawn()
+    {
+        spawnAt = Time.GameTime + GameRandom.Range(TimeMin, TimeMax);
+        armed = true;
+    }
+
+    // One routine for the spawner's life, started with it: waking it and every spawn allocate nothing.
+    private IEnumerator Spawn()
+    {
         while (true)
         {
-            wait.Seconds = delay;
-            yield return wait;
+            yield return null;
+            if (!armed || !(Time.GameTime >= spawnAt))
+            {
+                continue;
+            }
+
             qmoSoundManager.PlaySfx(spawnSound, spawnSoundVolume);
             if (anim != null && anim.HasParameter(OpenTrigger))
             {
@@ -83,10 +104,11 @@ public class qmoAutoSpawn : Component
             counter++;
             if (!(maxItemsSpawned >= 1 && counter < maxItemsSpawned && GameManager.Instance is not { State: not GameManager.GameState.Playing }))
             {
-                yield break;
+                armed = false;
+                continue;
             }
 
-            delay = GameRandom.Range(TimeMin, TimeMax);
+            ArmNextSpawn();
         }
     }
 }

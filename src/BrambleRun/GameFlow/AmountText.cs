@@ -10,8 +10,37 @@ public static class AmountText
 {
     // Far more amounts than a level shows; past it a text is simply made each time.
     private const int Kept = 4096;
-    private static readonly Dictionary<int, string> Plain = new();
-    private static readonly Dictionary<int, string> Signed = new();
+    // The amounts made ahead of play: every amount up to this one, then every multiple of WarmStep up to WarmLast.
+    private const int WarmEvery = 100;
+    private const int WarmStep = 5;
+    private const int WarmLast = 5000;
+    private static readonly Dictionary<int, string> Plain = new(2048);
+    private static readonly Dictionary<int, string> Signed = new(2048);
+    private static bool warmed;
+
+    /// <summary>
+    /// Makes the texts of the amounts the game shows (its pickups, shots and foes give multiples of 5, and floating
+    /// texts add them up) before play, once per run, so neither the first pickup of an amount nor a sum of them
+    /// makes a string in play: every amount to 100, then every multiple of 5 to 5,000, plain and signed.
+    /// </summary>
+    public static void Warm()
+    {
+        lock (Plain)
+        {
+            if (warmed)
+            {
+                return;
+            }
+
+            warmed = true;
+        }
+
+        for (var amount = 0; amount <= WarmLast; amount += amount < WarmEvery ? 1 : WarmStep)
+        {
+            _ = Of(amount);
+            _ = Plus(amount);
+        }
+    }
 
     /// <summary>The amount as digits ("25").</summary>
     public static string Of(int amount) => Lookup(Plain, amount, string.Empty);

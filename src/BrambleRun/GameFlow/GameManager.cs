@@ -174,8 +174,9 @@ public class GameManager : Component
     {
         menuManager = LevelSetup.Require(FindObjectOfType<qmoMenuManager>(), nameof(GameManager));
 
-        // Floating texts become the menu's children while they rise.
+        // Floating texts become the menu's children while they rise, and show amounts made ahead.
         menuManager.Transform.ReserveChildren(menuManager.Transform.ChildCount + 32);
+        AmountText.Warm();
         soundManager = LevelSetup.Require(FindObjectOfType<qmoSoundManager>(), nameof(GameManager));
         LevelSetup.Require(LevelManager.Instance, nameof(GameManager));
         Coin = SavedCoins;
