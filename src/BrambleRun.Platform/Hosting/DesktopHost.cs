@@ -54,7 +54,6 @@ public sealed class DesktopHost : Game
     private bool paused;
     private bool showGuides;
     private bool screenshotRequested;
-    private bool pictureWarmed;
     private int frames;
     private long maxWorldBatches;
     private long drawBytes;
@@ -203,17 +202,10 @@ public sealed class DesktopHost : Game
         StartupTrace.Mark("textures prefetch started");
         sceneWarmUp.GetAwaiter().GetResult();
         StartupTrace.Mark("scene warm-up waited for");
-        fonts = new FontCache(Engine.Content, log.Error, GraphicsDevice);
-        world = new WorldRenderer(GraphicsDevice, textures, SortingLayers.From(Engine.Content.Settings), log.Warning);
-        screen = new ScreenPainter(GraphicsDevice, textures, fonts);
-        statsOverlay = new DesktopStatsOverlay { Visible = settings.ShowStats };
-        var painter = screen;
-        drawUi = c => ((IUiLayer)c).DrawUi(painter);
         sizer = new DesktopWindowSizer(graphics, defaultSize);
         ApplyPlayerWindowSettings();
         Engine.Settings.Changed += ApplyPlayerWindowSettings;
         UpdateLayout();
-        StartupTrace.Mark("renderers");
         Engine.LoadSceneNow(options.Scene);
         StartupTrace.Mark("scene loaded");
 
@@ -299,16 +291,31 @@ public sealed class DesktopHost : Game
         Engine.Frame(HeadlessHost.FrameTime);
         AllocationTrace.Exit(opened);
         frameOpen = true;
-        if (!pictureWarmed && world != null)
+        if (world == null)
         {
-            // MonoGame waits out the rest of the first frame's time before its next tick: drawing the world once now
-            // uploads its images to the atlas in that wait instead of in the first drawn frame.
-            pictureWarmed = true;
+            // MonoGame waits out the rest of the first frame's time before its next tick: the renderers are made and
+            // the world drawn once (its images go onto the atlas) in that wait rather than before the first update and
+            // in the first drawn frame. A damaged default font still stops the run before any frame is drawn.
             StartupTrace.Mark("first update");
+            MakeRenderers();
+            StartupTrace.Mark("renderers");
             world.Draw(Engine, showGuides);
             GraphicsDevice.SetRenderTarget(null);
             StartupTrace.Mark("world picture warmed");
         }
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(world), nameof(screen), nameof(fonts))]
+    private void MakeRenderers()
+    {
+        var log = Engine.Log;
+        fonts = new FontCache(Engine.Content, log.Error, GraphicsDevice);
+        world = new WorldRenderer(GraphicsDevice, textures!, SortingLayers.From(Engine.Content.Settings), log.Warning);
+        screen = new ScreenPainter(GraphicsDevice, textures!, fonts);
+        statsOverlay = new DesktopStatsOverlay { Visible = settings.ShowStats };
+        var painter = screen;
+        drawUi = c => ((IUiLayer)c).DrawUi(painter);
+        UpdateLayout();
     }
 
     /// <inheritdoc />

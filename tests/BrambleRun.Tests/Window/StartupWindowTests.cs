@@ -18,6 +18,7 @@ public sealed class StartupWindowTests : IDisposable
     [InlineData("project.json", """{"layers": 5}""", "Content error: project.json: layers:")]
     [InlineData("ads.json", """{"house": 3}""", "Content error: ads.json: house:")]
     [InlineData("levels/World 1-1.tmj", """{"width": "wide"}""", "levels/World 1-1.tmj")]
+    [InlineData("fonts/PressStart2P.ttf", "not a font", "Content error: fonts/PressStart2P.ttf")]
     public void A_content_mistake_read_while_the_window_opens_is_one_line_and_exit_code_two(string file, string text, string line)
     {
         var content = FolderCopy.Tree(AssetChecks.ContentRoot(), Path.Combine(folder, "content"));
