@@ -66,6 +66,38 @@ public sealed class CopyReuseTests
     }
 
     [Fact]
+    public void APartDestroyedOnItsOwnComesBackWithItsCopyAndADelayOnAPartDoesNotReachTheNewLife()
+    {
+        using var host = EngineFixture.Host();
+        host.LoadScene("Second");
+        host.Step();
+        var template = host.Engine.Content.LoadTemplate("prefabs/probe.json");
+
+        // A part goes on its own, then the copy: made again, the copy has its part back in its place.
+        var first = SceneObject.Instantiate(template, Vector2.Zero);
+        var part = first.Transform.GetChild(0).GameObject;
+        SceneObject.Destroy(part);
+        host.Step();
+        Assert.Empty(first.Children);
+        SceneObject.Destroy(first);
+        host.Step();
+        var again = SceneObject.Instantiate(template, Vector2.Zero);
+        Assert.Same(first, again);
+        Assert.Same(part, Assert.Single(again.Children));
+        Assert.False(part.IsDestroyed);
+        Assert.True(part.ActiveInHierarchy);
+
+        // A delayed destroy set on a part in the earlier life is forgotten with the copy.
+        SceneObject.Destroy(part, 2f);
+        SceneObject.Destroy(again);
+        host.Step();
+        var third = SceneObject.Instantiate(template, Vector2.Zero);
+        host.StepSeconds(3f);
+        Assert.Same(part, Assert.Single(third.Children));
+        Assert.False(part.IsDestroyed);
+    }
+
+    [Fact]
     public void MakingAndDestroyingCopiesFrameAfterFrameAllocatesNothingOnceThePoolHoldsEnough()
     {
         using var host = EngineFixture.Host();
