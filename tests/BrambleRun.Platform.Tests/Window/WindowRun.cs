@@ -89,7 +89,10 @@ internal static class WindowRun
         if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not exit within 60 s: dotnet {string.Join(' ', args)}");
+            process.WaitForExit();
+
+            // What the game printed before it stuck says where it stuck.
+            Assert.Fail($"The game did not exit within 60 s: dotnet {string.Join(' ', args)}\n{stdout.Result}{stderr.Result}");
         }
 
         return (process.ExitCode, stdout.Result + stderr.Result);

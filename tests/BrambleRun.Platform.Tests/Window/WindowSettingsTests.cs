@@ -9,6 +9,8 @@ public sealed class WindowSettingsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "bramble-window-" + Guid.NewGuid().ToString("N"));
 
+    private static readonly Dictionary<string, string> StartupMarks = new() { ["BRAMBLE_STARTUP_TRACE"] = "1" };
+
     public WindowSettingsTests() => Directory.CreateDirectory(folder);
 
     public void Dispose()
@@ -34,7 +36,8 @@ public sealed class WindowSettingsTests : IDisposable
         File.WriteAllText(Path.Combine(folder, SettingsStore.DefaultFileName), settings);
         var report = Path.Combine(folder, "window.json");
 
-        var (exit, output) = WindowRun.Run("--content", RenderFixture.ContentFolder, "--scene", "ManySprites", "--prefs", Path.Combine(folder, "prefs.json"),
+        // The start-up marks say where a run that never finishes stuck.
+        var (exit, output) = WindowRun.RunWith(StartupMarks, "--content", RenderFixture.ContentFolder, "--scene", "ManySprites", "--prefs", Path.Combine(folder, "prefs.json"),
             "--frames", "5", "--report", report);
 
         Assert.True(exit == 0, output);
