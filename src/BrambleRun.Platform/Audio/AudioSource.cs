@@ -61,6 +61,8 @@ public sealed class AudioSource : Component
     /// <inheritdoc />
     protected internal override void OnEnable()
     {
+        // The voice is opened with the source (as the level loads), not at its first sound in play.
+        _ = Channel();
         if (playOnAwake)
         {
             Play();

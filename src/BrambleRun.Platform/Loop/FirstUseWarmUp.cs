@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using BrambleRun.Platform.Content;
 
 namespace BrambleRun.Platform;
@@ -6,8 +7,8 @@ namespace BrambleRun.Platform;
 /// <summary>
 /// Fills at load the caches that the frame loop otherwise fills the first time it meets a component type, a
 /// message or a sound in play: which entry points and trigger messages a type has, the compiled calls of the
-/// messages the scene can send (fields marked <see cref="MessageNameAttribute"/>, animation events), and the
-/// audio back-end's voices for the clips its components hold. Filling them costs reflection, code generation and
+/// messages the scene can send (fields marked <see cref="MessageNameAttribute"/>, animation events), a type's
+/// static fields (kept delegates), and the audio back-end's voices for the clips its components hold. Filling them costs reflection, code generation and
 /// device objects, which would otherwise land in a frame of play.
 /// </summary>
 internal sealed class FirstUseWarmUp
@@ -41,6 +42,9 @@ internal sealed class FirstUseWarmUp
             typeList.Add(type);
             _ = EntryPoints.For(type);
             _ = TriggerHandlerCache.For(type);
+
+            // Static fields (kept delegates among them) are otherwise made at their first use: in play.
+            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
         }
 
         var (messageFields, clipFields) = FieldsOf(type);

@@ -18,6 +18,13 @@ internal sealed class Lifecycle
     internal readonly PhaseList LateUpdates = new(PhaseList.Phase.Late);
     internal readonly PhaseList Guis = new(PhaseList.Phase.Gui);
 
+    // Kept delegates for the entry points: a lambda is otherwise made at its first use, which may come in play.
+    private static readonly Action<Component> CallAwake = static c => c.Awake();
+    private static readonly Action<Component> CallOnEnable = static c => c.OnEnable();
+    private static readonly Action<Component> CallOnDisable = static c => c.OnDisable();
+    private static readonly Action<Component> CallStart = static c => c.Start();
+    private static readonly Action<Component> CallOnDestroyOf = static c => c.OnDestroy();
+
     public Lifecycle(Engine engine) => this.engine = engine;
 
     /// <summary>Runs Awake (once) and, when enabled, OnEnable for a component whose object became active.</summary>
@@ -31,7 +38,7 @@ internal sealed class Lifecycle
         if (!component.IsAwake)
         {
             component.flags |= ComponentFlags.Awake;
-            Guard(component, "Awake", static c => c.Awake());
+            Guard(component, "Awake", CallAwake);
             if (!component.GameObject.ActiveInHierarchy)
             {
                 return;
@@ -52,7 +59,7 @@ internal sealed class Lifecycle
         }
 
         component.flags |= ComponentFlags.Live;
-        Guard(component, "OnEnable", static c => c.OnEnable());
+        Guard(component, "OnEnable", CallOnEnable);
         if (!component.IsLive)
         {
             return;
@@ -78,7 +85,7 @@ internal sealed class Lifecycle
 
         component.flags &= ~ComponentFlags.Live;
         Unregister(component);
-        Guard(component, "OnDisable", static c => c.OnDisable());
+        Guard(component, "OnDisable", CallOnDisable);
     }
 
     /// <summary>The object left the active hierarchy: disable and stop its routines and pending calls.</summary>
@@ -107,7 +114,7 @@ internal sealed class Lifecycle
                 }
 
                 component.flags |= ComponentFlags.Started;
-                Guard(component, "Start", static c => c.Start());
+                Guard(component, "Start", CallStart);
                 if (component.IsLive)
                 {
                     Register(component);
@@ -260,7 +267,7 @@ internal sealed class Lifecycle
             engine.Routines.CancelInvokes(component);
             if (wasAwake)
             {
-                Guard(component, "OnDestroy", static c => c.OnDestroy());
+                Guard(component, "OnDestroy", CallOnDestroyOf);
             }
         }
 

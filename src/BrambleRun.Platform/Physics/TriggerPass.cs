@@ -23,6 +23,9 @@ internal sealed class TriggerPass
         enter = c => c.OnTriggerEnter2D(other!);
         stay = c => c.OnTriggerStay2D(other!);
         exit = c => c.OnTriggerExit2D(other!);
+
+        // The first sort of two or more pairs makes the runtime's sorter for them: have it made now, not in play.
+        keys.AsSpan(0, 2).Sort(new Pair[2].AsSpan());
     }
 
     public int ContactCount => previous.Count;

@@ -8,7 +8,8 @@ namespace BrambleRun.Platform;
 /// </summary>
 public sealed class RenderSet : IEngineSystem
 {
-    private static readonly Action<Component> CallBecameInvisible = static c => c.OnBecameInvisible();
+    // Made with the set, not when the first object leaves the view (in play).
+    private readonly Action<Component> callBecameInvisible = static c => c.OnBecameInvisible();
     private readonly List<Component?> drawables = new(512);
     private readonly List<SpriteRenderer> leftView = new(16);
     private int holes;
@@ -126,7 +127,7 @@ public sealed class RenderSet : IEngineSystem
                 var component = components[j];
                 if (component.IsAwake && !component.IsDestroyed)
                 {
-                    engine.Lifecycle.Guard(component, nameof(Component.OnBecameInvisible), CallBecameInvisible);
+                    engine.Lifecycle.Guard(component, nameof(Component.OnBecameInvisible), callBecameInvisible);
                 }
             }
         }
