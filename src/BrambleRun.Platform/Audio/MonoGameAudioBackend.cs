@@ -1,3 +1,4 @@
+using System.Reflection;
 using Microsoft.Xna.Framework.Audio;
 
 namespace BrambleRun.Platform;
@@ -44,11 +45,26 @@ public sealed class MonoGameAudioBackend : IAudioBackend
             using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
             SoundEffect.MasterVolume = master;
             IsAvailable = true;
+            RoomForSourcesInUse();
         }
         catch (Exception ex) when (ex is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException or EntryPointNotFoundException)
         {
             IsAvailable = false;
             log.Info($"Audio: no audio device ({ex.GetType().Name}); the game runs without sound.");
+        }
+    }
+
+    // The framework lists the device's sources in use in a list that grows the first times more sounds play at once
+    // than before, which is in play; it is given room for every source (the framework keeps 256) now. Without the
+    // list where it was (another framework version), sound works the same and only that growth is back.
+    private static void RoomForSourcesInUse()
+    {
+        const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic;
+        var controller = typeof(SoundEffect).Assembly.GetType("Microsoft.Xna.Framework.Audio.OpenALSoundController");
+        var instance = controller?.GetProperty("Instance", Any | BindingFlags.Static)?.GetValue(null);
+        if (controller?.GetField("inUseSourcesCollection", Any | BindingFlags.Instance)?.GetValue(instance) is List<int> inUse)
+        {
+            inUse.EnsureCapacity(256);
         }
     }
 
