@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace BrambleRun.Platform;
@@ -16,6 +17,14 @@ public sealed class PhysicsWorld2D : IEngineSystem
     public const float MaxRayLength = 100_000f;
 
     private const float LongRay = 64f;
+
+    // Contacts given room per proxy of a moving body when a level loads: each can touch a few others at once
+    // (the ground's edges under it, a wall, an enemy).
+    private const int ContactsPerMovingProxy = 2;
+
+    // Added to the physics library by tools/AetherPatch at build time; the compiler sees the library as published.
+    private static readonly Action<BodyCollection, int> ReserveBodies = PatchedMethod<Action<BodyCollection, int>>(typeof(BodyCollection), "Reserve");
+    private static readonly Action<ContactManager, int> ReserveContacts = PatchedMethod<Action<ContactManager, int>>(typeof(Contact), "ReservePool");
 
     private readonly List<Collider2D> colliders = new(512);
     private readonly List<Rigidbody2D> bodies = new(64);
@@ -36,6 +45,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     private long syncedVersion = -1;
     private bool fullSync = true;
     private int queryMark;
+    private bool roomPending = true;
 
     // Static tile layers walked cell by cell by rays, and per layer how many other colliders it holds: kept
     // up as colliders join and leave, counted afresh when a tile layer joins or leaves or an object changes layer.
@@ -238,6 +248,8 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     void IEngineSystem.FixedStep(Engine engine) => Step(TimeState.FixedStep);
 
+    void IEngineSystem.SceneLoaded(Engine engine, Scene scene) => roomPending = true;
+
     void IEngineSystem.SceneUnloading(Engine engine, Scene scene)
     {
         recordedRays.Clear();
@@ -272,6 +284,50 @@ public sealed class PhysicsWorld2D : IEngineSystem
         leftBehind.Clear();
     }
 
+    /// <summary>
+    /// Gives the simulation room for what the level holds, so that nothing of it grows in the middle of play: its
+    /// body list for every body it has and every one its switched-off objects can still make, and its pool of
+    /// contacts and its island for as many contacts as its moving bodies' proxies can have at once. Done at the
+    /// first step after a level loads, when its spares have been made.
+    /// </summary>
+    private void MakeRoom()
+    {
+        roomPending = false;
+        var toCome = 0;
+        foreach (var rb in Engine.FindAll<Rigidbody2D>(includeInactive: true))
+        {
+            toCome += rb.body == null ? 1 : 0;
+        }
+
+        foreach (var collider in Engine.FindAll<Collider2D>(includeInactive: true))
+        {
+            toCome += collider.registryIndex < 0 && collider.ownBody == null ? 1 : 0;
+        }
+
+        var movingProxies = 0;
+        foreach (var body in Simulation.BodyList)
+        {
+            if (body.BodyType != BodyType.Static)
+            {
+                foreach (var fixture in body.FixtureList)
+                {
+                    movingProxies += fixture.Shape.ChildCount;
+                }
+            }
+        }
+
+        var bodyRoom = Simulation.BodyList.Count + toCome;
+        var contacts = Simulation.ContactManager;
+        var contactRoom = contacts.ContactCount + (ContactsPerMovingProxy * movingProxies);
+        ReserveBodies(Simulation.BodyList, bodyRoom);
+        ReserveContacts(contacts, contactRoom - contacts.ContactCount);
+        Simulation.Island.Reset(bodyRoom, contactRoom, Simulation.JointList.Count, contacts);
+    }
+
+    internal static T PatchedMethod<T>(Type type, string name) where T : Delegate =>
+        type.GetMethod(name, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance)?.CreateDelegate<T>()
+        ?? throw new InvalidOperationException($"The physics library in use lacks {type.Name}.{name}: it is not the copy tools/AetherPatch makes.");
+
     private void RemoveBody(Body body)
     {
         if (tearingDown)
@@ -287,6 +343,11 @@ public sealed class PhysicsWorld2D : IEngineSystem
     /// <summary>One simulation step of <paramref name="dt"/> seconds followed by the trigger pass.</summary>
     internal void Step(float dt)
     {
+        if (roomPending)
+        {
+            MakeRoom();
+        }
+
         SyncTransforms();
         for (var i = 0; i < colliders.Count; i++)
         {
