@@ -62,6 +62,11 @@ public sealed class PhysicsWorld2D : IEngineSystem
         looseRayCallback = LooseRayVisit;
         looseCollectCallback = LooseCollect;
         triggers = new TriggerPass(this);
+
+        // Taking a fixture off its body or a spring out of the list searches a list by the type's default
+        // comparer, which is made (by reflection) the first time: in play, unless it is made here.
+        _ = EqualityComparer<Fixture>.Default;
+        _ = EqualityComparer<SpringJoint2D>.Default;
     }
 
     /// <summary>The engine this world belongs to.</summary>
