@@ -30,6 +30,8 @@ public sealed class DesktopHost : Game
     private readonly List<Component> uiLayers = new(16);
     private readonly bool interactive;
     private readonly Task sceneWarmUp;
+    private readonly Task<FontCache> fontsReadAhead;
+    private readonly Task<Dictionary<string, Task<DecodedImage>>> imagesReadAhead;
     private Action<Component>? drawUi;
     private TextureCache? textures;
     private FontCache? fonts;
@@ -58,6 +60,10 @@ public sealed class DesktopHost : Game
     private long maxWorldBatches;
     private long drawBytes;
     private int drawFrames;
+    private bool collectionsHeld = true;
+
+    // A second's frames: a run that draws nothing that long (a paused or minimised start) collects as usual.
+    private const int FramesHeldWithoutDraw = 60;
 
     /// <summary>Builds the engine from the options; the window opens with <see cref="Game.Run()"/>.</summary>
     public DesktopHost(HostOptions options)
@@ -101,6 +107,13 @@ public sealed class DesktopHost : Game
         var made = session;
         var scene = options.Scene;
         sceneWarmUp = Task.Factory.StartNew(() => WarmUp(made, scene), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+        // The default font is read and checked beside it (reading a file touches nothing the other worker uses).
+        fontsReadAhead = FontCache.ReadAhead(Engine.Content, Engine.Log.Error);
+
+        // Images need no device to decode: they start now and decode while the window opens, not after.
+        var content = Engine.Content;
+        imagesReadAhead = Task.Factory.StartNew(() => TextureCache.StartDecoding(content), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         StartupTrace.Mark("host made");
     }
 
@@ -195,8 +208,9 @@ public sealed class DesktopHost : Game
         var log = Engine.Log;
         textures = new TextureCache(GraphicsDevice, Engine.Content, log.Error);
 
-        // Images decode on worker threads while the scene below loads; the first draw only uploads them.
-        textures.Prefetch();
+        // Images decode on worker threads from before the window opened and while the scene below loads; the first
+        // draw only uploads them.
+        textures.Prefetch(imagesReadAhead.GetAwaiter().GetResult());
 
         // Nothing else may read content while the worker does; a mistake in the advertising settings surfaces here.
         StartupTrace.Mark("textures prefetch started");
@@ -309,7 +323,9 @@ public sealed class DesktopHost : Game
     private void MakeRenderers()
     {
         var log = Engine.Log;
-        fonts = new FontCache(Engine.Content, log.Error, GraphicsDevice);
+        // A damaged default font surfaces here as itself, before any frame is drawn.
+        fonts = fontsReadAhead.GetAwaiter().GetResult();
+        fonts.AttachDevice(GraphicsDevice);
         world = new WorldRenderer(GraphicsDevice, textures!, SortingLayers.From(Engine.Content.Settings), log.Warning);
         screen = new ScreenPainter(GraphicsDevice, textures!, fonts);
         statsOverlay = new DesktopStatsOverlay { Visible = settings.ShowStats };
@@ -418,10 +434,12 @@ public sealed class DesktopHost : Game
         frameOpen = false;
         frames++;
 
-        // The second frame closes at the first drawn one (the first update runs before the loop's first tick), or
-        // later on its own when drawing is held back.
-        if (frames == 2)
+        // Collections come back once the first frame is drawn, or later on their own when drawing is held back. Not
+        // by the count of frames: a slow start catches up a frame or two before its first draw, and the collection
+        // that follows the release (about 10 ms) would land in that draw.
+        if (collectionsHeld && (FirstFrameMs != null || frames >= FramesHeldWithoutDraw))
         {
+            collectionsHeld = false;
             StartupCollections.Release();
         }
         session.LogFile?.Flush();
@@ -624,6 +642,11 @@ public sealed class DesktopHost : Game
             world?.Dispose();
             screen?.Dispose();
             fonts?.Dispose();
+            if (fonts == null && fontsReadAhead.IsCompletedSuccessfully)
+            {
+                fontsReadAhead.Result.Dispose();
+            }
+
             textures?.Dispose();
             session.Dispose();
         }

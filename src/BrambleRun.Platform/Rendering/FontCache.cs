@@ -20,11 +20,11 @@ internal sealed class FontCache : IDisposable
     public const string WarmCharacters = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~";
 
     private readonly Content.ContentLibrary content;
-    private readonly Action<string> logError;
+    private Action<string> logError;
     private readonly Dictionary<string, FontSystem?> systems = new(StringComparer.Ordinal);
     private readonly HashSet<SpriteFontBase> known = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<SpriteFontBase> toWarm = new();
-    private readonly GlyphWarmer? warmer;
+    private GlyphWarmer? warmer;
     private readonly string? defaultPath;
     private int warmedOfFirst;
 
@@ -39,6 +39,28 @@ internal sealed class FontCache : IDisposable
         if (defaultPath != null)
         {
             systems[defaultPath] = Load(defaultPath);
+        }
+    }
+
+    /// <summary>
+    /// Reads and checks the default font on a thread of its own while the window's device is made; the cache it gives
+    /// draws once <see cref="AttachDevice"/> is called on the game thread. Errors wait until then: a damaged default
+    /// font comes out of awaiting the task, a line for the log goes to <paramref name="logError"/> at attaching.
+    /// </summary>
+    public static Task<FontCache> ReadAhead(Content.ContentLibrary content, Action<string> logError) =>
+        Task.Factory.StartNew(
+            () => new FontCache(content, new DeferredLog(logError).Add),
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+
+    /// <summary>Gives a cache read ahead its device, and its log lines from the read to the log, on the game thread.</summary>
+    public void AttachDevice(GraphicsDevice device)
+    {
+        warmer ??= new GlyphWarmer(device);
+        if (logError.Target is DeferredLog deferred)
+        {
+            logError = deferred.Flush();
         }
     }
 
@@ -154,6 +176,25 @@ internal sealed class FontCache : IDisposable
         var files = Directory.GetFiles(folder, "*.ttf", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
         return files.Length == 0 ? null : Path.GetRelativePath(content.RootFolder, files[0]).Replace('\\', '/');
+    }
+
+    /// <summary>Log lines of a read on another thread, kept until the game thread passes them on.</summary>
+    private sealed class DeferredLog(Action<string> target)
+    {
+        private readonly List<string> lines = new();
+
+        public void Add(string line) => lines.Add(line);
+
+        public Action<string> Flush()
+        {
+            foreach (var line in lines)
+            {
+                target(line);
+            }
+
+            lines.Clear();
+            return target;
+        }
     }
 
     /// <summary>Takes glyphs onto the atlas and draws nothing.</summary>

@@ -39,23 +39,41 @@ internal sealed class TextureCache : IDisposable
     public int PageCount => atlas.PageCount;
 
     /// <summary>Starts decoding every PNG of the content folder on worker threads; <see cref="Get"/> takes the results.</summary>
-    public void Prefetch()
+    public void Prefetch() => Prefetch(StartDecoding(content));
+
+    /// <summary>Takes over decodes started before this cache (and its device) existed.</summary>
+    public void Prefetch(IReadOnlyDictionary<string, Task<DecodedImage>> started)
     {
+        foreach (var (path, task) in started)
+        {
+            if (!byPath.ContainsKey(path))
+            {
+                decoding.TryAdd(path, task);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Starts decoding every PNG of the content folder on worker threads. It needs no device, so a host can start it
+    /// before its window opens and hand the decodes to <see cref="Prefetch(IReadOnlyDictionary{string, Task{DecodedImage}})"/>.
+    /// </summary>
+    public static Dictionary<string, Task<DecodedImage>> StartDecoding(Content.ContentLibrary content)
+    {
+        var started = new Dictionary<string, Task<DecodedImage>>(StringComparer.Ordinal);
         var root = content.RootFolder;
         if (!Directory.Exists(root))
         {
-            return;
+            return started;
         }
 
         var files = Directory.EnumerateFiles(root, "*.png", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true });
         foreach (var file in files)
         {
             var path = Path.GetRelativePath(root, file).Replace('\\', '/');
-            if (!decoding.ContainsKey(path) && !byPath.ContainsKey(path))
-            {
-                decoding[path] = Task.Run(() => DecodedImage.Read(content, path));
-            }
+            started[path] = Task.Run(() => DecodedImage.Read(content, path));
         }
+
+        return started;
     }
 
     /// <summary>Where the image of a content path is drawn from (a white pixel for none), or null when it cannot be read.</summary>
