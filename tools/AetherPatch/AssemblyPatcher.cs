@@ -25,7 +25,8 @@ internal static class AssemblyPatcher
         DistanceProxyPatch.Apply(module);
         ToiPairPatch.Apply(module);
         RoomPatch.Apply(module);
-        Mark(module, "no allocation per step: ContactSolver.SolvePositionConstraints, DistanceProxy, World.SolveTOI; room at load: Contact.ReservePool, BodyCollection.Reserve");
+        TreeRoomPatch.Apply(module);
+        Mark(module, "no allocation per step: ContactSolver.SolvePositionConstraints, DistanceProxy, World.SolveTOI; room at load: Contact.ReservePool, BodyCollection.Reserve, DynamicTreeBroadPhase.ReserveNodes");
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
         var partial = output + "." + Environment.ProcessId + ".tmp";

@@ -18,12 +18,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     private const float LongRay = 64f;
 
-    // Contacts given room per proxy of a moving body when a level loads: each can touch a few others at once
-    // (the ground's edges under it, a wall, an enemy).
-    private const int ContactsPerMovingProxy = 2;
-
     // Added to the physics library by tools/AetherPatch at build time; the compiler sees the library as published.
     private static readonly Action<BodyCollection, int> ReserveBodies = PatchedMethod<Action<BodyCollection, int>>(typeof(BodyCollection), "Reserve");
+    private static readonly Action<DynamicTreeBroadPhase<FixtureProxy>, int> ReserveTreeNodes = PatchedMethod<Action<DynamicTreeBroadPhase<FixtureProxy>, int>>(typeof(DynamicTreeBroadPhase<FixtureProxy>), "ReserveNodes");
     private static readonly Action<ContactManager, int> ReserveContacts = PatchedMethod<Action<ContactManager, int>>(typeof(Contact), "ReservePool");
 
     private readonly List<Collider2D> colliders = new(512);
@@ -286,42 +283,52 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     /// <summary>
     /// Gives the simulation room for what the level holds, so that nothing of it grows in the middle of play: its
-    /// body list for every body it has and every one its switched-off objects can still make, and its pool of
-    /// contacts and its island for as many contacts as its moving bodies' proxies can have at once. Done at the
-    /// first step after a level loads, when its spares have been made.
+    /// body list for every body it has and every one its switched-off objects can still make, the broad-phase
+    /// tree for every proxy of them all switched on at once, and its pool of contacts and its island for as many
+    /// contacts as the level has proxies (each in one, on average). Done at the first step after a level loads, when
+    /// its spares (with their switched-off bodies and fixtures) have been made.
     /// </summary>
     private void MakeRoom()
     {
         roomPending = false;
-        var toCome = 0;
+        var bodiesToCome = 0;
+        var proxiesToCome = 0;
         foreach (var rb in Engine.FindAll<Rigidbody2D>(includeInactive: true))
         {
-            toCome += rb.body == null ? 1 : 0;
+            bodiesToCome += rb.body == null ? 1 : 0;
         }
 
         foreach (var collider in Engine.FindAll<Collider2D>(includeInactive: true))
         {
-            toCome += collider.registryIndex < 0 && collider.ownBody == null ? 1 : 0;
-        }
-
-        var movingProxies = 0;
-        foreach (var body in Simulation.BodyList)
-        {
-            if (body.BodyType != BodyType.Static)
+            if (collider.registryIndex < 0 && collider.ownBody == null)
             {
-                foreach (var fixture in body.FixtureList)
-                {
-                    movingProxies += fixture.Shape.ChildCount;
-                }
+                bodiesToCome++;
+                proxiesToCome += Math.Max(1, collider.parts.Count);
             }
         }
 
-        var bodyRoom = Simulation.BodyList.Count + toCome;
+        var proxies = 0;
+        foreach (var body in Simulation.BodyList)
+        {
+            foreach (var fixture in body.FixtureList)
+            {
+                proxies += fixture.Shape.ChildCount;
+            }
+        }
+
+        var bodyRoom = Simulation.BodyList.Count + bodiesToCome;
         var contacts = Simulation.ContactManager;
-        var contactRoom = contacts.ContactCount + (ContactsPerMovingProxy * movingProxies);
+        var contactRoom = contacts.ContactCount + proxies + proxiesToCome;
         ReserveBodies(Simulation.BodyList, bodyRoom);
+        if (broadPhase is DynamicTreeBroadPhase tree)
+        {
+            // A tree of n leaves has n - 1 inner nodes.
+            ReserveTreeNodes(tree, 2 * (proxies + proxiesToCome));
+        }
+
         ReserveContacts(contacts, contactRoom - contacts.ContactCount);
         Simulation.Island.Reset(bodyRoom, contactRoom, Simulation.JointList.Count, contacts);
+        DistanceScratch.Fill();
     }
 
     internal static T PatchedMethod<T>(Type type, string name) where T : Delegate =>

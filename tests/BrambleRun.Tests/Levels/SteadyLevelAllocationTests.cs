@@ -17,11 +17,10 @@ public sealed class SteadyLevelAllocationTests : IClassFixture<SteadyLevelAlloca
 
     public SteadyLevelAllocationTests(TracedRuns runs) => this.runs = runs;
 
-    // Levels that still allocate a few one-off bytes in steady play, all in the physics library (24 Dec 2026, bytes
-    // per steady frame): 1-2 0.6 and 1-3, 2-1 under 0.1 inside its step, and 1-4 2.3 when the boss gate's body joins
-    // (the broad-phase tree growing, Rigidbody2D.OnEnable). Each leaves this list when its source is gone; the trace
-    // in a failure says what is left.
-    private static readonly HashSet<string> StillAllocating = ["World 1-2", "World 1-3", "World 1-4", "World 2-1"];
+    // Levels that still allocate a few one-off bytes in steady play (24 Dec 2026, bytes per steady frame): World 1-2,
+    // 0.4, inside the physics library's step and the world's own step. It leaves this list when its source is gone;
+    // the trace in a failure says what is left.
+    private static readonly HashSet<string> StillAllocating = ["World 1-2"];
 
     public static TheoryData<string> Scenes()
     {
