@@ -76,6 +76,11 @@ internal sealed class FirstUseWarmUp
             }
         }
 
+        if (component is UiButton button)
+        {
+            button.PrepareBindings();
+        }
+
         if (component is Animator { controller: { } controller })
         {
             foreach (var state in controller.States)

@@ -53,7 +53,21 @@ public sealed class UiBinding
         }
     }
 
-    private SceneObject? FindUpward(Component owner, string eventName)
+    /// <summary>
+    /// Finds the call ahead of the first press (at load), so that a press in play makes nothing; quietly: a
+    /// missing target or operation is left for the press to report.
+    /// </summary>
+    internal void Prepare(Component owner)
+    {
+        var obj = target ?? FindUpward(owner, null);
+        if (obj != null && !obj.IsDestroyed && (resolved == null || resolvedComponentCount != obj.Components.Count))
+        {
+            Resolve(obj, owner, null);
+        }
+    }
+
+    // A null event name finds quietly (see Prepare).
+    private SceneObject? FindUpward(Component owner, string? eventName)
     {
         if (found != null && !found.IsDestroyed)
         {
@@ -73,7 +87,7 @@ public sealed class UiBinding
             }
         }
 
-        if (!reported)
+        if (!reported && eventName != null)
         {
             reported = true;
             Engine.Active.Log.Error($"{owner} {eventName}: no object above '{owner.GameObject.Name}' has the operation '{method}'.");
@@ -82,7 +96,7 @@ public sealed class UiBinding
         return null;
     }
 
-    private void Resolve(SceneObject obj, Component owner, string eventName)
+    private void Resolve(SceneObject obj, Component owner, string? eventName)
     {
         resolvedComponentCount = obj.Components.Count;
         var found = new List<(Component, Action<Component>)>(1);
@@ -107,7 +121,11 @@ public sealed class UiBinding
         }
 
         resolved = found.ToArray();
-        if (resolved.Length == 0 && !reported)
+        if (resolved.Length == 0 && eventName == null)
+        {
+            resolved = null;
+        }
+        else if (resolved.Length == 0 && !reported)
         {
             reported = true;
             var where = component == null ? $"'{obj.Name}'" : $"{component} on '{obj.Name}'";

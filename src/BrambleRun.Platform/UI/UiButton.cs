@@ -151,6 +151,22 @@ public sealed class UiButton : Component
     protected internal override void OnDisable() => UiEventSystem.Of(Engine.Active).ReleaseButton(this);
 
 
+    /// <summary>Finds the calls of every binding now (at load) rather than at the first press.</summary>
+    internal void PrepareBindings()
+    {
+        Prepare(onPress);
+        Prepare(onClick);
+        Prepare(onRelease);
+    }
+
+    private void Prepare(List<UiBinding> bindings)
+    {
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            bindings[i].Prepare(this);
+        }
+    }
+
     private void Run(List<UiBinding> bindings, string eventName)
     {
         for (var i = 0; i < bindings.Count; i++)

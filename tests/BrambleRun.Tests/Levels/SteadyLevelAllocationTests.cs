@@ -6,12 +6,38 @@ namespace BrambleRun.Tests.Levels;
 
 /// <summary>
 /// Steady play allocates nothing: every shipped level played along its replay (the campaign's one run through
-/// the game, with an allocation trace), and the home scene left alone, allocate no byte on the game thread
+/// the game, with an allocation trace), and the home scene with its menus worked by keys (panels opened, focus
+/// moved, a panel closed again), allocate no byte on the game thread
 /// after their first 60 frames. A failure names the code that allocated, from the trace.
 /// </summary>
 public sealed class SteadyLevelAllocationTests : IClassFixture<SteadyLevelAllocationTests.TracedRuns>
 {
     private const string Home = "MainMenu";
+
+    // Play opens the world choice, focus goes right and back, world 1 opens its level page, focus moves about,
+    // Escape backs out twice; no level is started.
+    private const string HomeMenus = """
+        0.5 Enter down
+        0.6 Enter up
+        1.0 Right down
+        1.1 Right up
+        1.5 Left down
+        1.6 Left up
+        2.0 Enter down
+        2.1 Enter up
+        2.5 Down down
+        2.6 Down up
+        3.0 Right down
+        3.1 Right up
+        3.5 Escape down
+        3.6 Escape up
+        4.0 Escape down
+        4.1 Escape up
+        4.5 Down down
+        4.6 Down up
+        5.0 Up down
+        5.1 Up up
+        """;
     private static readonly string ContentFolder = GameSetup.FindContentFolder();
     private readonly TracedRuns runs;
 
@@ -58,10 +84,19 @@ public sealed class SteadyLevelAllocationTests : IClassFixture<SteadyLevelAlloca
             try
             {
                 campaign = CampaignRun.Run(new HostOptions { ContentFolder = ContentFolder, EchoLog = false });
-                using var host = new HeadlessHost(GameSetup.Apply(new HostOptions { ContentFolder = ContentFolder, Headless = true, EchoLog = false, Seconds = 10 }));
-                host.LoadScene(Home);
-                host.RunUntilStopped();
-                home = host.Report();
+                var replay = Path.Combine(Path.GetTempPath(), $"bramble-home-menus-{Environment.ProcessId}.replay");
+                File.WriteAllText(replay, HomeMenus);
+                try
+                {
+                    using var host = new HeadlessHost(GameSetup.Apply(new HostOptions { ContentFolder = ContentFolder, Headless = true, EchoLog = false, Seconds = 10, Replay = replay }));
+                    host.LoadScene(Home);
+                    host.RunUntilStopped();
+                    home = host.Report();
+                }
+                finally
+                {
+                    File.Delete(replay);
+                }
             }
             finally
             {
