@@ -59,6 +59,11 @@ public sealed class UiBinding
     /// </summary>
     internal void Prepare(Component owner)
     {
+        if (string.IsNullOrEmpty(method))
+        {
+            return;
+        }
+
         var obj = target ?? FindUpward(owner, null);
         if (obj != null && !obj.IsDestroyed && (resolved == null || resolvedComponentCount != obj.Components.Count))
         {

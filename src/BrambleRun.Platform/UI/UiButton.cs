@@ -159,11 +159,12 @@ public sealed class UiButton : Component
         Prepare(onRelease);
     }
 
-    private void Prepare(List<UiBinding> bindings)
+    private void Prepare(List<UiBinding>? bindings)
     {
-        for (var i = 0; i < bindings.Count; i++)
+        // Damaged scene data may leave a list or an entry out; the press reports those, not the load.
+        for (var i = 0; bindings != null && i < bindings.Count; i++)
         {
-            bindings[i].Prepare(this);
+            bindings[i]?.Prepare(this);
         }
     }
 
