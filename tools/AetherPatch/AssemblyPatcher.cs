@@ -24,7 +24,9 @@ internal static class AssemblyPatcher
         PositionSolverPatch.Apply(module);
         DistanceProxyPatch.Apply(module);
         ToiPairPatch.Apply(module);
-        Mark(module, "no allocation per step: ContactSolver.SolvePositionConstraints, DistanceProxy, World.SolveTOI");
+        RoomPatch.Apply(module);
+        TreeRoomPatch.Apply(module);
+        Mark(module, "no allocation per step: ContactSolver.SolvePositionConstraints, DistanceProxy, World.SolveTOI; room at load: Contact.ReservePool, BodyCollection.Reserve, DynamicTreeBroadPhase.ReserveNodes");
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
         var partial = output + "." + Environment.ProcessId + ".tmp";

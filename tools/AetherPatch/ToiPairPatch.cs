@@ -5,7 +5,8 @@ namespace AetherPatch;
 
 /// <summary>
 /// <c>World.SolveTOI</c> puts the two bodies of every time-of-impact event into a new <c>Body[2]</c>. The world now
-/// keeps that array (a field of its own, so a finished world's bodies are not held by anything static).
+/// keeps that array (a field of its own, made with the world, so a finished world's bodies are not held by anything
+/// static).
 /// </summary>
 internal static class ToiPairPatch
 {
@@ -44,6 +45,15 @@ internal static class ToiPairPatch
         il.Emit(OpCodes.Ldfld, field);
         il.Emit(OpCodes.Ret);
         world.Methods.Add(rent);
+
+        // Made with the world, so that its first time-of-impact event (in play) finds it.
+        var make = IlShape.Method(world, ".ctor");
+        var start = make.Body.Instructions[0];
+        var init = make.Body.GetILProcessor();
+        init.InsertBefore(start, init.Create(OpCodes.Ldarg_0));
+        init.InsertBefore(start, init.Create(OpCodes.Ldc_I4_2));
+        init.InsertBefore(start, init.Create(OpCodes.Newarr, body));
+        init.InsertBefore(start, init.Create(OpCodes.Stfld, field));
 
         // ldc.i4.2; newarr Body  ->  ldarg.0; call RentToiPair (the instructions stay, so branches into them hold).
         pairs[0].Previous.OpCode = OpCodes.Ldarg_0;

@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace BrambleRun.Platform;
@@ -16,6 +17,11 @@ public sealed class PhysicsWorld2D : IEngineSystem
     public const float MaxRayLength = 100_000f;
 
     private const float LongRay = 64f;
+
+    // Added to the physics library by tools/AetherPatch at build time; the compiler sees the library as published.
+    private static readonly Action<BodyCollection, int> ReserveBodies = PatchedMethod<Action<BodyCollection, int>>(typeof(BodyCollection), "Reserve");
+    private static readonly Action<DynamicTreeBroadPhase<FixtureProxy>, int> ReserveTreeNodes = PatchedMethod<Action<DynamicTreeBroadPhase<FixtureProxy>, int>>(typeof(DynamicTreeBroadPhase<FixtureProxy>), "ReserveNodes");
+    private static readonly Action<ContactManager, int> ReserveContacts = PatchedMethod<Action<ContactManager, int>>(typeof(Contact), "ReservePool");
 
     private readonly List<Collider2D> colliders = new(512);
     private readonly List<Rigidbody2D> bodies = new(64);
@@ -36,6 +42,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     private long syncedVersion = -1;
     private bool fullSync = true;
     private int queryMark;
+    private bool roomPending = true;
 
     // Static tile layers walked cell by cell by rays, and per layer how many other colliders it holds: kept
     // up as colliders join and leave, counted afresh when a tile layer joins or leaves or an object changes layer.
@@ -238,6 +245,8 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     void IEngineSystem.FixedStep(Engine engine) => Step(TimeState.FixedStep);
 
+    void IEngineSystem.SceneLoaded(Engine engine, Scene scene) => roomPending = true;
+
     void IEngineSystem.SceneUnloading(Engine engine, Scene scene)
     {
         recordedRays.Clear();
@@ -272,6 +281,60 @@ public sealed class PhysicsWorld2D : IEngineSystem
         leftBehind.Clear();
     }
 
+    /// <summary>
+    /// Gives the simulation room for what the level holds, so that nothing of it grows in the middle of play: its
+    /// body list for every body it has and every one its switched-off objects can still make, the broad-phase
+    /// tree for every proxy of them all switched on at once, and its pool of contacts and its island for as many
+    /// contacts as the level has proxies (each in one, on average). Done at the first step after a level loads, when
+    /// its spares (with their switched-off bodies and fixtures) have been made.
+    /// </summary>
+    private void MakeRoom()
+    {
+        roomPending = false;
+        var bodiesToCome = 0;
+        var proxiesToCome = 0;
+        foreach (var rb in Engine.FindAll<Rigidbody2D>(includeInactive: true))
+        {
+            bodiesToCome += rb.body == null ? 1 : 0;
+        }
+
+        foreach (var collider in Engine.FindAll<Collider2D>(includeInactive: true))
+        {
+            if (collider.registryIndex < 0 && collider.ownBody == null)
+            {
+                bodiesToCome++;
+                proxiesToCome += Math.Max(1, collider.parts.Count);
+            }
+        }
+
+        var proxies = 0;
+        foreach (var body in Simulation.BodyList)
+        {
+            foreach (var fixture in body.FixtureList)
+            {
+                proxies += fixture.Shape.ChildCount;
+            }
+        }
+
+        var bodyRoom = Simulation.BodyList.Count + bodiesToCome;
+        var contacts = Simulation.ContactManager;
+        var contactRoom = contacts.ContactCount + proxies + proxiesToCome;
+        ReserveBodies(Simulation.BodyList, bodyRoom);
+        if (broadPhase is DynamicTreeBroadPhase tree)
+        {
+            // A tree of n leaves has n - 1 inner nodes.
+            ReserveTreeNodes(tree, 2 * (proxies + proxiesToCome));
+        }
+
+        ReserveContacts(contacts, contactRoom - contacts.ContactCount);
+        Simulation.Island.Reset(bodyRoom, contactRoom, Simulation.JointList.Count, contacts);
+        DistanceScratch.Fill();
+    }
+
+    internal static T PatchedMethod<T>(Type type, string name) where T : Delegate =>
+        type.GetMethod(name, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance)?.CreateDelegate<T>()
+        ?? throw new InvalidOperationException($"The physics library in use lacks {type.Name}.{name}: it is not the copy tools/AetherPatch makes.");
+
     private void RemoveBody(Body body)
     {
         if (tearingDown)
@@ -287,6 +350,11 @@ public sealed class PhysicsWorld2D : IEngineSystem
     /// <summary>One simulation step of <paramref name="dt"/> seconds followed by the trigger pass.</summary>
     internal void Step(float dt)
     {
+        if (roomPending)
+        {
+            MakeRoom();
+        }
+
         SyncTransforms();
         for (var i = 0; i < colliders.Count; i++)
         {

@@ -132,6 +132,14 @@ public class qmoPlatformController : RaycastController
             if (!passengerDictionary.TryGetValue(passenger.transform, out var controller))
             {
                 controller = passenger.transform.GameObject.GetComponent<qmoController2D>();
+
+                // The cache keeps to the room it was made with: a platform meets new passengers all level long,
+                // and growing would allocate in play (and hold on to passengers long gone).
+                if (passengerDictionary.Count == passengerDictionary.Capacity)
+                {
+                    passengerDictionary.Clear();
+                }
+
                 passengerDictionary.Add(passenger.transform, controller);
             }
 

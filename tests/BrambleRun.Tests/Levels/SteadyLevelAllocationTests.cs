@@ -17,13 +17,10 @@ public sealed class SteadyLevelAllocationTests : IClassFixture<SteadyLevelAlloca
 
     public SteadyLevelAllocationTests(TracedRuns runs) => this.runs = runs;
 
-    // Levels that still allocate a few one-off bytes in steady play, all in the physics library (24 Dec 2026, bytes
-    // per steady frame): new contacts made the first times more bodies touch at once than before (inside the rays
-    // of Player.LateUpdate, the step's pose sync and Aether's step: 1-2 0.9, 1-3 0.6, 2-1 0.2, 2-3 0.2, 2-4 0.2,
-    // 3-2 0.2, 3-3 0.2, 3-4 0.1) and a boss gate's body made when it closes (1-4 2.5, Rigidbody2D.OnEnable). Each
-    // leaves this list when its source is gone; the trace in a failure says what is left.
-    private static readonly HashSet<string> StillAllocating =
-        ["World 1-2", "World 1-3", "World 1-4", "World 2-1", "World 2-3", "World 2-4", "World 3-2", "World 3-3", "World 3-4"];
+    // Levels that still allocate a few one-off bytes in steady play (24 Dec 2026, bytes per steady frame): World 1-2,
+    // 0.4, inside the physics library's step and the world's own step. It leaves this list when its source is gone;
+    // the trace in a failure says what is left.
+    private static readonly HashSet<string> StillAllocating = ["World 1-2"];
 
     public static TheoryData<string> Scenes()
     {

@@ -210,6 +210,40 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
+    public void MeetingNewPassengersAllLevelLongAllocatesNothing()
+    {
+        // A lift going up and down under one new rider after another: more riders than its cache was made for.
+        var platform = Place<qmoPlatformController>("prefabs/platforms/MovingPlatform.json", new Vector2(0f, 3f), [P(0, 0), P(0, 1)], 1f, cyclic: true);
+        var riders = new Transform[40];
+        for (var i = 0; i < riders.Length; i++)
+        {
+            riders[i] = scene.AddBody(Away(i)).Transform;
+        }
+
+        var carried = 0;
+        var before = 0L;
+        for (var i = 0; i < riders.Length; i++)
+        {
+            if (i == 4)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            riders[i].Position = platform.Transform.Position + new Vector2(0f, 0.005f);
+            scene.Step(4);
+            var moves = platform.PassengerMoves;
+            carried += moves.Count == 1 && moves[0].transform == riders[i] ? 1 : 0;
+            riders[i].Position = Away(i);
+            scene.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(riders.Length, carried);
+
+        static Vector2 Away(int i) => new(30f + (2f * i), 0f);
+    }
+
+    [Fact]
     public void CarryingAPatrollingWalkerFrameAfterFrameAllocatesNothing()
     {
         var platform = Place<qmoPlatformController>("prefabs/platforms/MovingPlatform.json", new Vector2(0f, 3f), [P(0, 0), P(3, 0), P(3, 2)], 2f, cyclic: true, wait: 0.2f, ease: 1f);
