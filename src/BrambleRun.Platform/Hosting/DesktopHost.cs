@@ -223,15 +223,20 @@ public sealed class DesktopHost : Game
         Engine.LoadSceneNow(options.Scene);
         StartupTrace.Mark("scene loaded");
 
-        // Level makers see a saved map at once; replays must stay the run they describe.
-        if (options.Record == null && options.Replay == null)
-        {
-            hotReload = new ContentHotReload(Engine.Content.RootFolder, options.HotReloadKeepers);
-        }
-
         if (options.Record != null)
         {
             recorder = new ReplayRecorder(Engine, options.Record);
+        }
+    }
+
+    // Level makers see a saved map at once; replays must stay the run they describe. The watcher starts once the
+    // first frame is drawn: watching the folder's tree takes a few milliseconds, and a save before the game's first
+    // picture is on screen is one nobody made while looking at it.
+    private void WatchContent()
+    {
+        if (options.Record == null && options.Replay == null)
+        {
+            hotReload = new ContentHotReload(Engine.Content.RootFolder, options.HotReloadKeepers);
         }
     }
 
@@ -399,6 +404,7 @@ public sealed class DesktopHost : Game
             FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             StartupTrace.Mark("first draw");
             StartupTrace.Print();
+            WatchContent();
         }
         if (frameOpen)
         {
