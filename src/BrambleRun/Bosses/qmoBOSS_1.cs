@@ -90,10 +90,8 @@ public class qmoBOSS_1 : Component, qmoICanTakeDamage, IBossHealth
     public void Play() => moving = true;
 
     private Routine? strikes;
-    private bool hitPending;
-    private float hitAt;
-    private bool pausing;
-    private float pauseUntil;
+    private DueTime strikeHit;
+    private DueTime pauseEnd;
 
     /// <inheritdoc />
     protected override void Start()
@@ -155,11 +153,9 @@ public class qmoBOSS_1 : Component, qmoICanTakeDamage, IBossHealth
         }
 
         anim?.SetTrigger("attack");
-        hitAt = Time.GameTime + delayHit;
-        hitPending = true;
+        strikeHit.Set(Time.GameTime + delayHit);
         moving = false;
-        pauseUntil = Time.GameTime + GameRandom.Range(minPause, maxPause);
-        pausing = true;
+        pauseEnd.Set(Time.GameTime + GameRandom.Range(minPause, maxPause));
     }
 
     /// <summary>
@@ -171,9 +167,9 @@ public class qmoBOSS_1 : Component, qmoICanTakeDamage, IBossHealth
         while (true)
         {
             yield return null;
-            if (hitPending && Time.GameTime >= hitAt)
+            if (strikeHit.IsDue(Time.GameTime))
             {
-                hitPending = false;
+                strikeHit.Stop();
 
                 // The target is the player found at set-up, whichever of its colliders the zone caught.
                 if (PlayerInAttackZone() && player != null)
@@ -182,9 +178,9 @@ public class qmoBOSS_1 : Component, qmoICanTakeDamage, IBossHealth
                 }
             }
 
-            if (pausing && Time.GameTime >= pauseUntil)
+            if (pauseEnd.IsDue(Time.GameTime))
             {
-                pausing = false;
+                pauseEnd.Stop();
                 moving = true;
             }
         }

@@ -50,8 +50,7 @@ public class qmoBOSS_2 : Component, qmoICanTakeDamage, IBossHealth
     public Rigidbody2D? rig;
 
     private Routine? throws;
-    private bool throwing;
-    private float nextThrowAt;
+    private DueTime nextThrow;
 
     /// <inheritdoc />
     protected override void Start()
@@ -77,8 +76,7 @@ public class qmoBOSS_2 : Component, qmoICanTakeDamage, IBossHealth
     private void Throw(float delay)
     {
         anim?.SetTrigger("Attack");
-        nextThrowAt = Time.GameTime + delay;
-        throwing = true;
+        nextThrow.Set(Time.GameTime + delay);
     }
 
     /// <summary>
@@ -90,7 +88,7 @@ public class qmoBOSS_2 : Component, qmoICanTakeDamage, IBossHealth
         while (true)
         {
             yield return null;
-            if (!throwing || !(Time.GameTime >= nextThrowAt))
+            if (!nextThrow.IsDue(Time.GameTime))
             {
                 continue;
             }
@@ -98,7 +96,7 @@ public class qmoBOSS_2 : Component, qmoICanTakeDamage, IBossHealth
             // A level that left play (the player died, or won) ends the chain for good; only a new wake-up restarts it.
             if (GameManager.Instance is not { State: GameManager.GameState.Playing })
             {
-                throwing = false;
+                nextThrow.Stop();
                 continue;
             }
 

@@ -93,8 +93,7 @@ public class qmoBOSS_3 : Component, qmoICanTakeDamage, IBossHealth
     public bool canBeKillOnHead;
 
     private Routine? dives;
-    private bool diveArmed;
-    private float diveAt;
+    private DueTime dive;
 
     /// <inheritdoc />
     protected override void Start()
@@ -121,8 +120,7 @@ public class qmoBOSS_3 : Component, qmoICanTakeDamage, IBossHealth
     // The next dive comes after a random wait, worked out as a timed wait yielded now would work it out.
     private void ArmDive()
     {
-        diveAt = Time.GameTime + GameRandom.Range(attackMin, attackMax);
-        diveArmed = true;
+        dive.Set(Time.GameTime + GameRandom.Range(attackMin, attackMax));
         if (dives is not { IsDone: false })
         {
             dives = StartCoroutine(AttackCo());
@@ -138,12 +136,12 @@ public class qmoBOSS_3 : Component, qmoICanTakeDamage, IBossHealth
         while (true)
         {
             yield return null;
-            if (!diveArmed || !(Time.GameTime >= diveAt))
+            if (!dive.IsDue(Time.GameTime))
             {
                 continue;
             }
 
-            diveArmed = false;
+            dive.Stop();
             attack = true;
             qmoSoundManager.PlaySfx(attackSound);
         }

@@ -39,8 +39,7 @@ public class qmoAutoSpawn : Component
 
     private int counter;
     private Routine? spawning;
-    private bool armed;
-    private float spawnAt;
+    private DueTime nextSpawn;
 
     /// <summary>Spawns so far.</summary>
     public int Counter => counter;
@@ -74,8 +73,7 @@ public class qmoAutoSpawn : Component
     // The next spawn is due after a random delay, worked out as a timed wait yielded now would work it out.
     private void ArmNextSpawn()
     {
-        spawnAt = Time.GameTime + GameRandom.Range(TimeMin, TimeMax);
-        armed = true;
+        nextSpawn.Set(Time.GameTime + GameRandom.Range(TimeMin, TimeMax));
     }
 
     // One routine for the spawner's life, started with it: waking it and every spawn allocate nothing.
@@ -84,7 +82,7 @@ public class qmoAutoSpawn : Component
         while (true)
         {
             yield return null;
-            if (!armed || !(Time.GameTime >= spawnAt))
+            if (!nextSpawn.IsDue(Time.GameTime))
             {
                 continue;
             }
@@ -104,7 +102,7 @@ public class qmoAutoSpawn : Component
             counter++;
             if (!(maxItemsSpawned >= 1 && counter < maxItemsSpawned && GameManager.Instance is not { State: not GameManager.GameState.Playing }))
             {
-                armed = false;
+                nextSpawn.Stop();
                 continue;
             }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using BrambleRun.Combat;
 using BrambleRun.Movement;
 using BrambleRun.Services;
 
@@ -12,9 +13,8 @@ public class LevelManager : Component
 {
     private Vector2 scenePlayerPosition;
     private Routine? timerTicks;
-    private bool timerRunning;
     private float timerDue;
-    private float timerResumeAt;
+    private DueTime nextTick;
 
     /// <summary>The level's level manager.</summary>
     public static LevelManager? Instance { get; private set; }
@@ -216,7 +216,6 @@ public class LevelManager : Component
         // frame rounding does not stretch a 120-second level into 122 seconds.
         timerDue = Time.GameTime;
         ArmNextTick();
-        timerRunning = true;
         if (timerTicks is not { IsDone: false })
         {
             timerTicks = StartCoroutine(CountDownTimer());
@@ -232,14 +231,14 @@ public class LevelManager : Component
         while (true)
         {
             yield return null;
-            if (!timerRunning || !(Time.GameTime >= timerResumeAt))
+            if (!nextTick.IsDue(Time.GameTime))
             {
                 continue;
             }
 
             if (GameManager.Instance is not { State: GameManager.GameState.Playing })
             {
-                timerRunning = false;
+                nextTick.Stop();
                 continue;
             }
 
@@ -258,7 +257,7 @@ public class LevelManager : Component
 
             if (currentTimer < 1)
             {
-                timerRunning = false;
+                nextTick.Stop();
                 continue;
             }
 
@@ -271,7 +270,7 @@ public class LevelManager : Component
     private void ArmNextTick()
     {
         timerDue += 1f;
-        timerResumeAt = Time.GameTime + (timerDue - Time.GameTime);
+        nextTick.Set(Time.GameTime + (timerDue - Time.GameTime));
     }
 
     /// <summary>Spawns the player at the first checkpoint after a short wait (and resets that checkpoint's objects).</summary>
