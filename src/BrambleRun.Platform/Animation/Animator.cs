@@ -289,13 +289,7 @@ public sealed class Animator : Component
     }
 
     // Code changed a parameter: a sleeper must look at its transitions again, from the next frame on as if awake.
-    private void Touched()
-    {
-        if (asleep)
-        {
-            WakeUp();
-        }
-    }
+    private void Touched() => WakeUp();
 
     // Whether the state can only hold on until a parameter changes: no events to send, no transition that could pass.
     private bool Settled(AnimatorState current)
