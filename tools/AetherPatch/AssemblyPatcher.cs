@@ -43,11 +43,7 @@ internal static class AssemblyPatcher
 
     private static void Mark(ModuleDefinition module, string what)
     {
-        var type = new TypeReference("System.Reflection", "AssemblyMetadataAttribute", module, module.TypeSystem.CoreLibrary);
-        var constructor = new MethodReference(".ctor", module.TypeSystem.Void, type) { HasThis = true };
-        constructor.Parameters.Add(new ParameterDefinition(module.TypeSystem.String));
-        constructor.Parameters.Add(new ParameterDefinition(module.TypeSystem.String));
-        var marker = new CustomAttribute(constructor);
+        var marker = IlShape.CoreAttribute(module, "System.Reflection", "AssemblyMetadataAttribute", module.TypeSystem.String, module.TypeSystem.String);
         marker.ConstructorArguments.Add(new CustomAttributeArgument(module.TypeSystem.String, MarkerKey));
         marker.ConstructorArguments.Add(new CustomAttributeArgument(module.TypeSystem.String, what));
         module.Assembly.CustomAttributes.Add(marker);

@@ -30,9 +30,7 @@ internal static class DistanceProxyPatch
         IlShape.Require(constructor, Shape, "check that it still fills a new Vector2[] per shape kind and update tools/AetherPatch");
         RequireOnlyKnownMakers(module, constructor);
 
-        var allocations = constructor.Body.Instructions
-            .Where(i => i.OpCode == OpCodes.Newarr && ((TypeReference)i.Operand).FullName == "Microsoft.Xna.Framework.Vector2")
-            .ToList();
+        var allocations = IlShape.NewArrays(constructor, "Microsoft.Xna.Framework.Vector2");
         var rent = AddRent(module, proxy, (TypeReference)allocations[0].Operand);
         foreach (var allocation in allocations)
         {
@@ -69,8 +67,7 @@ internal static class DistanceProxyPatch
         proxy.Fields.Add(scratch);
         proxy.Fields.Add(turn);
 
-        var rent = new MethodDefinition("<patch>RentVertices", MethodAttributes.Private | MethodAttributes.Static | MethodAttributes.HideBySig, vertices);
-        rent.Parameters.Add(new ParameterDefinition("length", ParameterAttributes.None, module.TypeSystem.Int32));
+        var rent = IlShape.NewMethod("<patch>RentVertices", MethodAttributes.Private | MethodAttributes.Static, vertices, ("length", module.TypeSystem.Int32));
         var slot = new VariableDefinition(module.TypeSystem.Int32);
         var made = new VariableDefinition(vertices);
         rent.Body.Variables.Add(slot);
@@ -129,8 +126,7 @@ internal static class DistanceProxyPatch
     private static FieldDefinition ThreadStaticField(ModuleDefinition module, string name, TypeReference type)
     {
         var field = new FieldDefinition(name, FieldAttributes.Private | FieldAttributes.Static, type);
-        var attribute = new TypeReference("System", "ThreadStaticAttribute", module, module.TypeSystem.CoreLibrary);
-        field.CustomAttributes.Add(new CustomAttribute(new MethodReference(".ctor", module.TypeSystem.Void, attribute) { HasThis = true }));
+        field.CustomAttributes.Add(IlShape.CoreAttribute(module, "System", "ThreadStaticAttribute"));
         return field;
     }
 }

@@ -75,4 +75,35 @@ internal static class IlShape
 
     public static FieldDefinition Field(TypeDefinition type, string name) =>
         type.Fields.SingleOrDefault(f => f.Name == name) ?? throw new PatchException($"{type.FullName}.{name} is missing");
+
+    /// <summary>The method's <c>newarr</c> instructions that make arrays of <paramref name="elementType"/>.</summary>
+    public static List<Instruction> NewArrays(MethodDefinition method, string elementType) =>
+        method.Body.Instructions
+            .Where(i => i.OpCode == OpCodes.Newarr && ((TypeReference)i.Operand).FullName == elementType)
+            .ToList();
+
+    /// <summary>An empty method for a patch to fill, hide-by-sig as the compiler makes them.</summary>
+    public static MethodDefinition NewMethod(string name, MethodAttributes attributes, TypeReference returnType, params (string Name, TypeReference Type)[] parameters)
+    {
+        var method = new MethodDefinition(name, attributes | MethodAttributes.HideBySig, returnType);
+        foreach (var (parameterName, type) in parameters)
+        {
+            method.Parameters.Add(new ParameterDefinition(parameterName, ParameterAttributes.None, type));
+        }
+
+        return method;
+    }
+
+    /// <summary>An attribute of the core library, made through its constructor with the given parameter types.</summary>
+    public static CustomAttribute CoreAttribute(ModuleDefinition module, string typeNamespace, string typeName, params TypeReference[] parameterTypes)
+    {
+        var type = new TypeReference(typeNamespace, typeName, module, module.TypeSystem.CoreLibrary);
+        var constructor = new MethodReference(".ctor", module.TypeSystem.Void, type) { HasThis = true };
+        foreach (var parameterType in parameterTypes)
+        {
+            constructor.Parameters.Add(new ParameterDefinition(parameterType));
+        }
+
+        return new CustomAttribute(constructor);
+    }
 }

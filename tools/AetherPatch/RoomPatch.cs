@@ -35,9 +35,8 @@ internal static class RoomPatch
             throw new PatchException("ContactManager._contactPoolList is no longer a list of contacts; update tools/AetherPatch");
         }
 
-        var reserve = new MethodDefinition("ReservePool", MethodAttributes.Public | MethodAttributes.Static | MethodAttributes.HideBySig, module.TypeSystem.Void);
-        reserve.Parameters.Add(new ParameterDefinition("manager", ParameterAttributes.None, manager));
-        reserve.Parameters.Add(new ParameterDefinition("count", ParameterAttributes.None, module.TypeSystem.Int32));
+        var reserve = IlShape.NewMethod("ReservePool", MethodAttributes.Public | MethodAttributes.Static, module.TypeSystem.Void,
+            ("manager", manager), ("count", module.TypeSystem.Int32));
         var made = new VariableDefinition(contact);
         var tail = new VariableDefinition(contact);
         reserve.Body.Variables.Add(made);
@@ -102,8 +101,7 @@ internal static class RoomPatch
         setCapacity.Parameters.Add(new ParameterDefinition(module.TypeSystem.Int32));
 
         // if (_list.Capacity < count) _list.Capacity = count;
-        var reserve = new MethodDefinition("Reserve", MethodAttributes.Public | MethodAttributes.HideBySig, module.TypeSystem.Void);
-        reserve.Parameters.Add(new ParameterDefinition("count", ParameterAttributes.None, module.TypeSystem.Int32));
+        var reserve = IlShape.NewMethod("Reserve", MethodAttributes.Public, module.TypeSystem.Void, ("count", module.TypeSystem.Int32));
         var il = reserve.Body.GetILProcessor();
         var done = il.Create(OpCodes.Ret);
         il.Emit(OpCodes.Ldarg_0);

@@ -18,10 +18,8 @@ internal static class ToiPairPatch
         var solve = IlShape.Method(world, "SolveTOI", "nkast.Aether.Physics2D.Dynamics.TimeStep&", "nkast.Aether.Physics2D.Dynamics.SolverIterations&");
         IlShape.Require(solve, Shape, "check its events still gather their two bodies in a new Body[2] and update tools/AetherPatch");
 
-        var instructions = solve.Body.Instructions;
-        var pairs = instructions
-            .Where(i => i.OpCode == OpCodes.Newarr && ((TypeReference)i.Operand).FullName == "nkast.Aether.Physics2D.Dynamics.Body"
-                && i.Previous?.OpCode == OpCodes.Ldc_I4_2)
+        var pairs = IlShape.NewArrays(solve, "nkast.Aether.Physics2D.Dynamics.Body")
+            .Where(i => i.Previous?.OpCode == OpCodes.Ldc_I4_2)
             .ToList();
         if (pairs.Count != 1)
         {
@@ -31,7 +29,7 @@ internal static class ToiPairPatch
         var body = (TypeReference)pairs[0].Operand;
         var field = new FieldDefinition("<patch>toiPair", FieldAttributes.Private, new ArrayType(body));
         world.Fields.Add(field);
-        var rent = new MethodDefinition("<patch>RentToiPair", MethodAttributes.Private | MethodAttributes.HideBySig, new ArrayType(body));
+        var rent = IlShape.NewMethod("<patch>RentToiPair", MethodAttributes.Private, new ArrayType(body));
         var il = rent.Body.GetILProcessor();
         var have = il.Create(OpCodes.Ldarg_0);
         il.Emit(OpCodes.Ldarg_0);

@@ -33,8 +33,7 @@ internal static class TreeRoomPatch
         var setNext = Call("set_Next");
         var copy = Call("Copy");
 
-        var reserve = new MethodDefinition("ReserveNodes", MethodAttributes.Public | MethodAttributes.HideBySig, module.TypeSystem.Void);
-        reserve.Parameters.Add(new ParameterDefinition("count", ParameterAttributes.None, module.TypeSystem.Int32));
+        var reserve = IlShape.NewMethod("ReserveNodes", MethodAttributes.Public, module.TypeSystem.Void, ("count", module.TypeSystem.Int32));
         var old = new VariableDefinition(nodes.FieldType);
         var i = new VariableDefinition(module.TypeSystem.Int32);
         reserve.Body.Variables.Add(old);
@@ -155,8 +154,7 @@ internal static class TreeRoomPatch
 
         var call = new MethodReference(treeReserve.Name, module.TypeSystem.Void, treeField.FieldType) { HasThis = true };
         call.Parameters.Add(new ParameterDefinition(module.TypeSystem.Int32));
-        var reserve = new MethodDefinition("ReserveNodes", MethodAttributes.Public | MethodAttributes.HideBySig, module.TypeSystem.Void);
-        reserve.Parameters.Add(new ParameterDefinition("count", ParameterAttributes.None, module.TypeSystem.Int32));
+        var reserve = IlShape.NewMethod("ReserveNodes", MethodAttributes.Public, module.TypeSystem.Void, ("count", module.TypeSystem.Int32));
         var il = reserve.Body.GetILProcessor();
         il.Emit(OpCodes.Ldarg_0);
         il.Emit(OpCodes.Ldfld, treeField);
