@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using BrambleRun.Platform.Content;
 
@@ -13,8 +12,6 @@ namespace BrambleRun.Platform;
 /// </summary>
 internal sealed class FirstUseWarmUp
 {
-    private static readonly Dictionary<Type, (FieldInfo[] Messages, FieldInfo[] Clips)> Fields = new();
-
     private readonly HashSet<Type> types = new();
     private readonly HashSet<string> messages = new(StringComparer.Ordinal);
     private readonly List<Type> typeList = new();
@@ -47,8 +44,8 @@ internal sealed class FirstUseWarmUp
             RuntimeHelpers.RunClassConstructor(type.TypeHandle);
         }
 
-        var (messageFields, clipFields) = FieldsOf(type);
-        foreach (var field in messageFields)
+        var fields = WarmUpFields.Of(type);
+        foreach (var field in fields.Messages)
         {
             if (field.GetValue(component) is string { Length: > 0 } name)
             {
@@ -56,7 +53,7 @@ internal sealed class FirstUseWarmUp
             }
         }
 
-        foreach (var field in clipFields)
+        foreach (var field in fields.Clips)
         {
             switch (field.GetValue(component))
             {
@@ -130,38 +127,6 @@ internal sealed class FirstUseWarmUp
         if (clips.Add(clip))
         {
             newClips.Add(clip);
-        }
-    }
-
-    // The message-name fields and the sound fields of a type and its bases; found once per type.
-    private static (FieldInfo[] Messages, FieldInfo[] Clips) FieldsOf(Type type)
-    {
-        lock (Fields)
-        {
-            if (!Fields.TryGetValue(type, out var fields))
-            {
-                var messageFields = new List<FieldInfo>();
-                var clipFields = new List<FieldInfo>();
-                for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-                {
-                    foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    {
-                        if (field.FieldType == typeof(string) && field.IsDefined(typeof(MessageNameAttribute)))
-                        {
-                            messageFields.Add(field);
-                        }
-                        else if (field.FieldType == typeof(AudioClip) || typeof(IEnumerable<AudioClip?>).IsAssignableFrom(field.FieldType))
-                        {
-                            clipFields.Add(field);
-                        }
-                    }
-                }
-
-                fields = ([.. messageFields], [.. clipFields]);
-                Fields[type] = fields;
-            }
-
-            return fields;
         }
     }
 }

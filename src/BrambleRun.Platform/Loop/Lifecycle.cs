@@ -173,7 +173,7 @@ internal sealed class Lifecycle
 
         var scene = target.scene;
         var wasKept = target.persistent;
-        var copy = target.parent != null ? CopyHolding(target) : null;
+        var copy = CopyHolding(target);
         if (target.parent != null)
         {
             target.parent.DetachChild(target);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace BrambleRun.Platform;
 
@@ -21,8 +20,6 @@ internal sealed class SpareWarmUp
 
     /// <summary>Objects of spares made per template at most: big trees (a settings panel) are made once in play, not kept by the dozen.</summary>
     public const int ObjectsPerTemplate = 24;
-
-    private static readonly Dictionary<Type, FieldInfo[]> TemplateFields = new();
 
     private readonly HashSet<int> warmed = new();
     private readonly HashSet<int> scanned = new();
@@ -107,7 +104,7 @@ internal sealed class SpareWarmUp
         {
             var component = components[i];
             firstUse.Note(component);
-            foreach (var field in FieldsOf(component.GetType()))
+            foreach (var field in WarmUpFields.Of(component.GetType()).Templates)
             {
                 switch (field.GetValue(component))
                 {
@@ -140,35 +137,6 @@ internal sealed class SpareWarmUp
         if (template.Reusable && template.Root != null && warmed.Add(template.Id))
         {
             pending.Push(template);
-        }
-    }
-
-    // Fields holding a template or a list of them, on the type and its bases; found once per type.
-    private static FieldInfo[] FieldsOf(Type type)
-    {
-        lock (TemplateFields)
-        {
-            if (TemplateFields.TryGetValue(type, out var known))
-            {
-                return known;
-            }
-
-            var list = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-            {
-                foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    var ft = field.FieldType;
-                    if (ft == typeof(Template) || typeof(IEnumerable<Template>).IsAssignableFrom(ft))
-                    {
-                        list.Add(field);
-                    }
-                }
-            }
-
-            known = [.. list];
-            TemplateFields[type] = known;
-            return known;
         }
     }
 }
