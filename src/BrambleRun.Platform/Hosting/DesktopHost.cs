@@ -29,7 +29,7 @@ public sealed class DesktopHost : Game
     private readonly DevicePointerFeeder pointerFeeder = new();
     private readonly List<Component> uiLayers = new(16);
     private readonly bool interactive;
-    private readonly Task sceneWarmUp;
+    private readonly Task firstScene;
     private readonly Task<FontCache> fontsReadAhead;
     private readonly Task<Dictionary<string, Task<DecodedImage>>> imagesReadAhead;
     private Action<Component>? drawUi;
@@ -101,12 +101,12 @@ public sealed class DesktopHost : Game
         Window.KeyDown += (_, e) => keyFeeder.KeyWentDown(e.Key);
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
 
-        // While the window and its device are made, a worker checks the advertising settings and reads the first
-        // scene's file and templates once: the templates stay cached and the reading code warm, so the real load in
-        // Initialize is mostly building objects.
+        // While the window and its device are made, a worker checks the advertising settings and loads the first
+        // scene (objects, components, tiles, colliders: nothing of it needs the device). The engine is the worker's
+        // alone until Initialize waits for it; the game thread touches the engine again only after that.
         var made = session;
         var scene = options.Scene;
-        sceneWarmUp = Task.Factory.StartNew(() => WarmUp(made, scene), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        firstScene = Task.Factory.StartNew(() => LoadFirstScene(made, scene), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         // The default font is read and checked beside it (reading a file touches nothing the other worker uses).
         fontsReadAhead = FontCache.ReadAhead(Engine.Content, Engine.Log.Error);
@@ -122,13 +122,15 @@ public sealed class DesktopHost : Game
 
     private static Task<HostSession> StartSession(HostOptions options)
     {
+        var playerPrefs = Path.Combine(UserPaths.DataFolder, "prefs.json");
+        StartupJitProfile.Start(options.Prefs ?? playerPrefs, options.Scene);
         StartupCollections.Hold();
         // A recorded session must replay with the seed a headless run uses.
         var seed = options.Record != null || options.Replay != null ? 1 : Environment.TickCount;
 
         // Its own thread at once: the thread pool would still be starting its workers.
         return Task.Factory.StartNew(
-            () => new HostSession(options, Path.Combine(UserPaths.DataFolder, "prefs.json"), seed, static () => new MonoGameAudioBackend(), deferDeploymentCheck: true),
+            () => new HostSession(options, playerPrefs, seed, static () => new MonoGameAudioBackend(), deferDeploymentCheck: true),
             CancellationToken.None,
             TaskCreationOptions.LongRunning,
             TaskScheduler.Default);
@@ -212,16 +214,15 @@ public sealed class DesktopHost : Game
         // draw only uploads them.
         textures.Prefetch(imagesReadAhead.GetAwaiter().GetResult());
 
-        // Nothing else may read content while the worker does; a mistake in the advertising settings surfaces here.
+        // The hand-over: the engine is the game thread's from here. A mistake in the advertising settings or the
+        // scene, or a component failing as it wakes, surfaces here as itself.
         StartupTrace.Mark("textures prefetch started");
-        sceneWarmUp.GetAwaiter().GetResult();
-        StartupTrace.Mark("scene warm-up waited for");
+        firstScene.GetAwaiter().GetResult();
+        StartupTrace.Mark("first scene waited for");
         sizer = new DesktopWindowSizer(graphics, defaultSize);
         ApplyPlayerWindowSettings();
         Engine.Settings.Changed += ApplyPlayerWindowSettings;
         UpdateLayout();
-        Engine.LoadSceneNow(options.Scene);
-        StartupTrace.Mark("scene loaded");
 
         if (options.Record != null)
         {
@@ -240,19 +241,13 @@ public sealed class DesktopHost : Game
         }
     }
 
-    private static void WarmUp(HostSession session, string scene)
+    // Nothing in a scene's load reads the window: components read the screen's size only in frames, and the layout
+    // is set before the first one.
+    private static void LoadFirstScene(HostSession session, string scene)
     {
         session.CheckDeployment();
-        try
-        {
-            session.Engine.Content.ReadScene(scene);
-            StartupTrace.Mark("worker: scene read");
-        }
-#pragma warning disable CA1031 // Whatever fails here fails again in the real load, which reports it in its place and order.
-        catch (Exception)
-#pragma warning restore CA1031
-        {
-        }
+        session.Engine.LoadSceneNow(scene);
+        StartupTrace.Mark("worker: scene loaded");
     }
 
     /// <inheritdoc />
@@ -654,6 +649,9 @@ public sealed class DesktopHost : Game
             }
 
             textures?.Dispose();
+
+            // A window that failed to open never took the engine over: its worker finishes before the engine goes.
+            ((IAsyncResult)firstScene).AsyncWaitHandle.WaitOne();
             session.Dispose();
         }
 
