@@ -285,8 +285,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
     /// Gives the simulation room for what the level holds, so that nothing of it grows in the middle of play: its
     /// body list for every body it has and every one its switched-off objects can still make, the broad-phase
     /// tree for every proxy of them all switched on at once, and its pool of contacts and its island for as many
-    /// contacts as the level has proxies (each in one, on average). Done at the first step after a level loads, when
-    /// its spares (with their switched-off bodies and fixtures) have been made.
+    /// contacts as the level has proxies (each in one, on average); and it makes the library's first-use state that play
+    /// would otherwise make (<see cref="SimulationWarmUp"/>). Done at the first step after a level loads, when its
+    /// spares (with their switched-off bodies and fixtures) have been made.
     /// </summary>
     private void MakeRoom()
     {
@@ -328,7 +329,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
         ReserveContacts(contacts, contactRoom - contacts.ContactCount);
         Simulation.Island.Reset(bodyRoom, contactRoom, Simulation.JointList.Count, contacts);
-        DistanceScratch.Fill();
+        SimulationWarmUp.Run();
     }
 
     internal static T PatchedMethod<T>(Type type, string name) where T : Delegate =>

@@ -43,20 +43,12 @@ public sealed class SteadyLevelAllocationTests : IClassFixture<SteadyLevelAlloca
 
     public SteadyLevelAllocationTests(TracedRuns runs) => this.runs = runs;
 
-    // Levels that still allocate a few one-off bytes in steady play (24 Dec 2026, bytes per steady frame): World 1-2,
-    // 0.4, inside the physics library's step and the world's own step. It leaves this list when its source is gone;
-    // the trace in a failure says what is left.
-    private static readonly HashSet<string> StillAllocating = ["World 1-2"];
-
     public static TheoryData<string> Scenes()
     {
         var data = new TheoryData<string> { Home };
         foreach (string level in LevelTests.Levels())
         {
-            if (!StillAllocating.Contains(level))
-            {
-                data.Add(level);
-            }
+            data.Add(level);
         }
 
         return data;
