@@ -117,6 +117,9 @@ public sealed class DesktopHost : Game
 
     private static (Task<HostSession> Session, Task FirstScene) StartSession(HostOptions options)
     {
+        // The command line's files are checked first (the session checks them again): a refused run leaves nothing
+        // behind, not even the profile's folder beside a preferences file it will not use.
+        StartupChecks.Run(options);
         var playerPrefs = Path.Combine(UserPaths.DataFolder, "prefs.json");
         StartupJitProfile.Start(options.Prefs ?? playerPrefs, options.Scene);
         StartupCollections.Hold();
