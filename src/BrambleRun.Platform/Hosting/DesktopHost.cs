@@ -72,15 +72,16 @@ public sealed class DesktopHost : Game
     }
 
     // The session is made on a worker while the base constructor starts the window's platform layer (SDL): both
-    // take tens of milliseconds and neither needs the other.
-    private DesktopHost(HostOptions options, Task<HostSession> making)
+    // take tens of milliseconds and neither needs the other. The same worker goes on to load the first scene.
+    private DesktopHost(HostOptions options, (Task<HostSession> Session, Task FirstScene) start)
     {
         StartupTrace.Mark("platform layer");
         this.options = options;
         interactive = IsPlayerRun(options);
 
         // A content or start-up error surfaces here as itself.
-        session = making.GetAwaiter().GetResult();
+        session = start.Session.GetAwaiter().GetResult();
+        firstScene = start.FirstScene;
         StartupTrace.Mark("session made");
         settings = DesktopWindowSettings.From(Engine.Content.Settings);
         var size = options.WindowSize ?? new Point(settings.Width, settings.Height);
@@ -101,14 +102,8 @@ public sealed class DesktopHost : Game
         Window.KeyDown += (_, e) => keyFeeder.KeyWentDown(e.Key);
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
 
-        // While the window and its device are made, a worker checks the advertising settings and loads the first
-        // scene (objects, components, tiles, colliders: nothing of it needs the device). The engine is the worker's
-        // alone until Initialize waits for it; the game thread touches the engine again only after that.
-        var made = session;
-        var scene = options.Scene;
-        firstScene = Task.Factory.StartNew(() => LoadFirstScene(made, scene), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-
-        // The default font is read and checked beside it (reading a file touches nothing the other worker uses).
+        // The default font is read and checked beside the scene's load (reading a file touches nothing the other
+        // worker uses).
         fontsReadAhead = FontCache.ReadAhead(Engine.Content, Engine.Log.Error);
 
         // Images need no device to decode: they start now and decode while the window opens, not after.
@@ -120,20 +115,44 @@ public sealed class DesktopHost : Game
     /// <summary>The engine being run.</summary>
     public Engine Engine => session.Engine;
 
-    private static Task<HostSession> StartSession(HostOptions options)
+    private static (Task<HostSession> Session, Task FirstScene) StartSession(HostOptions options)
     {
+        // The command line's files are checked first (the session checks them again): a refused run leaves nothing
+        // behind, not even the profile's folder beside a preferences file it will not use.
+        StartupChecks.Run(options);
         var playerPrefs = Path.Combine(UserPaths.DataFolder, "prefs.json");
         StartupJitProfile.Start(options.Prefs ?? playerPrefs, options.Scene);
         StartupCollections.Hold();
         // A recorded session must replay with the seed a headless run uses.
         var seed = options.Record != null || options.Replay != null ? 1 : Environment.TickCount;
 
-        // Its own thread at once: the thread pool would still be starting its workers.
-        return Task.Factory.StartNew(
-            () => new HostSession(options, playerPrefs, seed, static () => new MonoGameAudioBackend(), deferDeploymentCheck: true),
+        // Its own thread at once: the thread pool would still be starting its workers. Once the session is handed to
+        // the host, the thread checks the advertising settings and loads the first scene (objects, components, tiles,
+        // colliders: nothing of it needs the device) while the window and its device are made. The engine is the
+        // worker's alone until Initialize waits for it; the game thread reads only what never changes (the content
+        // folder, its project settings, the log) until then.
+        var made = new TaskCompletionSource<HostSession>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var firstScene = Task.Factory.StartNew(
+            () =>
+            {
+                HostSession session;
+                try
+                {
+                    session = new HostSession(options, playerPrefs, seed, static () => new MonoGameAudioBackend(), deferDeploymentCheck: true);
+                }
+                catch (Exception ex)
+                {
+                    made.SetException(ex);
+                    return;
+                }
+
+                made.SetResult(session);
+                LoadFirstScene(session, options.Scene);
+            },
             CancellationToken.None,
             TaskCreationOptions.LongRunning,
             TaskScheduler.Default);
+        return (made.Task, firstScene);
     }
 
     /// <summary>Frame cost and allocation figures of the whole frame (game and drawing).</summary>

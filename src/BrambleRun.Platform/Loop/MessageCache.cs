@@ -44,6 +44,11 @@ internal static class MessageCache
             return null;
         }
 
+        if (ComponentCalls.TryMake(type, method, withArgument: false, null) is { } direct)
+        {
+            return direct;
+        }
+
         var parameter = Expression.Parameter(typeof(Component), "c");
         Expression body = Expression.Call(Expression.Convert(parameter, type), method);
         if (method.ReturnType == typeof(System.Collections.IEnumerator))

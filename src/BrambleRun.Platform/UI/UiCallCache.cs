@@ -45,23 +45,23 @@ internal static class UiCallCache
             return (null, argument == null ? $"no public operation {name}()" : $"no public operation {name} taking one argument");
         }
 
+        object? value = null;
+        var argumentType = argument == null ? null : method.GetParameters()[0].ParameterType;
+        if (argument != null && !TryParse(argument, argumentType!, out value))
+        {
+            return (null, $"'{argument}' is not a valid {argumentType!.Name} for {name}");
+        }
+
+        if (ComponentCalls.TryMake(type, method, argument != null, value) is { } direct)
+        {
+            return (direct, null);
+        }
+
         var parameter = Expression.Parameter(typeof(Component), "c");
         var target = Expression.Convert(parameter, type);
-        Expression body;
-        if (argument == null)
-        {
-            body = Expression.Call(target, method);
-        }
-        else
-        {
-            var argumentType = method.GetParameters()[0].ParameterType;
-            if (!TryParse(argument, argumentType, out var value))
-            {
-                return (null, $"'{argument}' is not a valid {argumentType.Name} for {name}");
-            }
-
-            body = Expression.Call(target, method, Expression.Constant(value, argumentType));
-        }
+        var body = argument == null
+            ? Expression.Call(target, method)
+            : Expression.Call(target, method, Expression.Constant(value, argumentType!));
 
         if (method.ReturnType == typeof(System.Collections.IEnumerator))
         {

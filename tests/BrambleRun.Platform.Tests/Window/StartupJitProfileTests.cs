@@ -59,6 +59,18 @@ public sealed partial class StartupJitProfileTests : IDisposable
         Assert.True(second < first, $"the game thread compiled {second} methods before its first frame the second time, {first} the first");
     }
 
+    [WindowFact]
+    public void A_refused_preferences_file_gets_no_profile_beside_it()
+    {
+        var notPrefs = Path.Combine(folder, "notes.txt");
+        File.WriteAllText(notPrefs, "not a save");
+
+        var (exit, output) = WindowRun.Run("--content", RenderFixture.ContentFolder, "--scene", "Render", "--prefs", notPrefs, "--frames", "5");
+
+        Assert.True(exit == 2, output);
+        Assert.False(Directory.Exists(Path.Combine(folder, StartupJitProfile.FolderName)));
+    }
+
     // Methods the game thread compiled just in time before its first drawn frame, from the start-up marks.
     private static int FirstFrameMethods(string prefs)
     {
