@@ -22,8 +22,8 @@ internal sealed class FontCache : IDisposable
     private readonly Content.ContentLibrary content;
     private Action<string> logError;
     private readonly Dictionary<string, FontSystem?> systems = new(StringComparer.Ordinal);
-    private readonly HashSet<SpriteFontBase> known = new(ReferenceEqualityComparer.Instance);
-    private readonly Queue<SpriteFontBase> toWarm = new();
+    private readonly HashSet<(SpriteFontBase Face, int Outline)> known = new();
+    private readonly Queue<(SpriteFontBase Face, int Outline)> toWarm = new();
     private GlyphWarmer? warmer;
     private readonly string? defaultPath;
     private byte[]? defaultBytes;
@@ -75,8 +75,19 @@ internal sealed class FontCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// The glyph effect that asks for outline glyphs: each holds its glyph moved by the effect's amount every way
+    /// (across, down and diagonally, not in place), its corner the amount above and left of the glyph's.
+    /// </summary>
+    public const FontSystemEffect OutlineEffect = FontSystemEffect.Stroked;
+
     /// <summary>The font at a pixel size, or null when no font can be had.</summary>
-    public SpriteFontBase? Get(FontAsset? font, float size)
+    public SpriteFontBase? Get(FontAsset? font, float size) => Get(font, size, 0);
+
+    /// <summary>The font at a pixel size, its outline glyphs of <paramref name="outline"/> pixels warmed too.</summary>
+    public SpriteFontBase? GetOutlined(FontAsset? font, float size, int outline) => Get(font, size, outline);
+
+    private DynamicSpriteFont? Get(FontAsset? font, float size, int outline)
     {
         var path = font?.Path ?? defaultPath;
         if (path == null)
@@ -96,9 +107,9 @@ internal sealed class FontCache : IDisposable
         }
 
         var face = system?.GetFont(MathF.Max(1f, size));
-        if (face != null && warmer != null && known.Add(face))
+        if (face != null && warmer != null && known.Add((face, outline)))
         {
-            toWarm.Enqueue(face);
+            toWarm.Enqueue((face, outline));
         }
 
         return face;
@@ -113,11 +124,21 @@ internal sealed class FontCache : IDisposable
     /// <summary>Rasterises up to <paramref name="glyphs"/> queued glyphs onto the atlas.</summary>
     public void WarmSome(int glyphs)
     {
-        while (glyphs > 0 && warmer != null && toWarm.TryPeek(out var face))
+        while (glyphs > 0 && warmer != null && toWarm.TryPeek(out var next))
         {
             // Drawing the characters through a renderer that draws nothing rasterises each glyph onto the atlas.
+            var (face, outline) = next;
             var count = Math.Min(glyphs, WarmCharacters.Length - warmedOfFirst);
-            face.DrawText(warmer, new StringSegment(WarmCharacters, warmedOfFirst, count), Vector2.Zero, Color.White);
+            var characters = new StringSegment(WarmCharacters, warmedOfFirst, count);
+            if (outline > 0)
+            {
+                face.DrawText(warmer, characters, Vector2.Zero, Color.White, effect: OutlineEffect, effectAmount: outline);
+            }
+            else
+            {
+                face.DrawText(warmer, characters, Vector2.Zero, Color.White);
+            }
+
             warmedOfFirst += count;
             glyphs -= count;
             if (warmedOfFirst == WarmCharacters.Length)
@@ -164,19 +185,42 @@ internal sealed class FontCache : IDisposable
         return system;
     }
 
-    // Coverage below half is dropped, the rest is solid: antialiased edges would blur pixel fonts.
+    // Coverage below half is dropped, the rest is solid: antialiased edges would blur pixel fonts. An outline glyph
+    // (its glyph drawn inside a margin of the effect's amount) keeps the pixels a solid pixel moved by the amount in
+    // any of the eight directions would cover.
     private static void HardEdges(byte[] input, byte[] output, GlyphRenderOptions options)
     {
-        var size = options.Size.X * options.Size.Y;
+        int width = options.Size.X, height = options.Size.Y;
+        var size = width * height;
+        var by = options.Effect == OutlineEffect ? options.EffectAmount : 0;
         for (var i = 0; i < size; i++)
         {
-            var a = input[i] >= 128 ? (byte)255 : (byte)0;
+            var a = by == 0 ? Solid(input[i]) : Moved(input, width, height, i % width, i / width, by);
             var o = i * 4;
             output[o] = a;
             output[o + 1] = a;
             output[o + 2] = a;
             output[o + 3] = a;
         }
+    }
+
+    private static byte Solid(byte coverage) => coverage >= 128 ? (byte)255 : (byte)0;
+
+    private static byte Moved(byte[] input, int width, int height, int x, int y, int by)
+    {
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                int sx = x - (dx * by), sy = y - (dy * by);
+                if ((dx != 0 || dy != 0) && sx >= 0 && sy >= 0 && sx < width && sy < height && input[(sy * width) + sx] >= 128)
+                {
+                    return 255;
+                }
+            }
+        }
+
+        return 0;
     }
 
     private static string? FindDefault(Content.ContentLibrary content)

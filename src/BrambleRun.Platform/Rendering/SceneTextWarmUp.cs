@@ -8,7 +8,7 @@ namespace BrambleRun.Platform;
 /// </summary>
 internal sealed class SceneTextWarmUp
 {
-    private readonly List<(FontAsset? Font, float Size, bool PixelSizes)> texts = new();
+    private readonly List<(FontAsset? Font, float Size, bool PixelSizes, float Outline)> texts = new();
     private readonly List<float> scales = new();
     private Scene? warmedScene;
     private Point warmedScreen;
@@ -27,7 +27,7 @@ internal sealed class SceneTextWarmUp
         scales.Clear();
         foreach (var text in engine.FindAll<UiText>(includeInactive: true))
         {
-            texts.Add((text.font, text.fontSize, text.pixelSizes));
+            Add(text);
         }
 
         foreach (var canvas in engine.FindAll<Canvas>(includeInactive: true))
@@ -43,14 +43,23 @@ internal sealed class SceneTextWarmUp
             }
         }
 
-        foreach (var (font, size, pixelSizes) in texts)
+        foreach (var (font, size, pixelSizes, outline) in texts)
         {
             foreach (var scale in scales)
             {
-                fonts.Get(font, UiText.ScreenSize(size, pixelSizes, scale));
+                var pixels = UiText.ScreenSize(size, pixelSizes, scale);
+                fonts.Get(font, pixels);
+                if (outline > 0f)
+                {
+                    fonts.GetOutlined(font, pixels, UiText.OutlinePixels(outline, scale));
+                }
             }
         }
     }
+
+    // An outlined text's outline glyphs are warmed too (an outline that fades is drawn from them until it is see-through).
+    private void Add(UiText text) =>
+        texts.Add((text.font, text.fontSize, text.pixelSizes, text.outlineColor.A > 0 ? text.outlineWidth : 0f));
 
     private void Collect(TemplateNode node, Point screen)
     {
@@ -58,8 +67,7 @@ internal sealed class SceneTextWarmUp
         {
             if (recipe.Type == typeof(UiText))
             {
-                var text = Probe(recipe, new UiText());
-                texts.Add((text.font, text.fontSize, text.pixelSizes));
+                Add(Probe(recipe, new UiText()));
             }
             else if (recipe.Type == typeof(Canvas))
             {

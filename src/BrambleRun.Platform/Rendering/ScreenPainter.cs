@@ -130,6 +130,25 @@ internal sealed class ScreenPainter : IGuiPainter, IUiPainter
         face?.DrawText(batch, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), WorldPainter.Premultiply(color));
     }
 
+    // The outline glyphs hold the glyph moved every way by the width, drawn from the glyph's corner less the width.
+    public void DrawTextOutline(FontAsset? font, string text, float size, Vector2 topLeft, Color opaqueColor, int width)
+    {
+        if (!string.IsNullOrEmpty(text) && width > 0)
+        {
+            fonts.GetOutlined(font, size, width)?.DrawText(batch, text, OutlineCorner(topLeft, width), opaqueColor, effect: FontCache.OutlineEffect, effectAmount: width);
+        }
+    }
+
+    public void DrawTextOutline(FontAsset? font, StringBuilder text, float size, Vector2 topLeft, Color opaqueColor, int width)
+    {
+        if (text.Length > 0 && width > 0)
+        {
+            fonts.GetOutlined(font, size, width)?.DrawText(batch, text, OutlineCorner(topLeft, width), opaqueColor, effect: FontCache.OutlineEffect, effectAmount: width);
+        }
+    }
+
+    private static Vector2 OutlineCorner(Vector2 topLeft, int width) => new(MathF.Round(topLeft.X) - width, MathF.Round(topLeft.Y) - width);
+
     public Vector2 MeasureText(FontAsset? font, StringBuilder text, float size)
     {
         var face = fonts.Get(font, size);

@@ -25,4 +25,14 @@ public interface IUiPainter
 
     /// <summary>Size of a buffer's characters in pixels.</summary>
     Vector2 MeasureText(FontAsset? font, StringBuilder text, float size);
+
+    /// <summary>
+    /// Draws an opaque outline <paramref name="width"/> pixels wide around text whose top-left corner is at a point:
+    /// the text's pixels moved by every one of (-w, 0, +w) across and down but (0, 0), in one colour. The text itself
+    /// is drawn over it separately.
+    /// </summary>
+    void DrawTextOutline(FontAsset? font, string text, float size, Vector2 topLeft, Color opaqueColor, int width);
+
+    /// <summary>Draws an opaque outline around a buffer's characters, as the string overload does.</summary>
+    void DrawTextOutline(FontAsset? font, StringBuilder text, float size, Vector2 topLeft, Color opaqueColor, int width);
 }

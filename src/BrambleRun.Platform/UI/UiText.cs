@@ -114,20 +114,41 @@ public sealed class UiText : Component, IUiWidget
         if (outlineColor.A > 0 && outlineWidth > 0f)
         {
             var edge = UiColors.Fade(outlineColor, placement.Alpha);
-            var w = MathF.Max(1f, MathF.Round(outlineWidth * scale));
-            for (var dy = -1; dy <= 1; dy++)
+            var w = OutlinePixels(outlineWidth, scale);
+
+            // An opaque outline is the same colour wherever the moved copies overlap, so the painter can draw it in
+            // one pass; a see-through one darkens where they overlap, so it is drawn copy by copy. So is one whose
+            // copies round to other pixels than the text moved by the width (a corner half-way between two).
+            if (edge.A == 255 && MovesEvenly(origin.X, w) && MovesEvenly(origin.Y, w))
             {
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    if (dx != 0 || dy != 0)
-                    {
-                        content.Draw(painter, font, size, Round(origin + new Vector2(dx * w, dy * w)), edge);
-                    }
-                }
+                content.DrawOutline(painter, font, size, Round(origin), edge, w);
+            }
+            else
+            {
+                DrawOutlineCopies(painter, content, size, origin, edge, w);
             }
         }
 
         content.Draw(painter, font, size, Round(origin), main);
+    }
+
+    /// <summary>The outline's width in screen pixels for a canvas scale.</summary>
+    public static int OutlinePixels(float outlineWidth, float scale) => (int)MathF.Max(1f, MathF.Round(outlineWidth * scale));
+
+    private static bool MovesEvenly(float at, int w) => MathF.Round(at + w) == MathF.Round(at) + w && MathF.Round(at - w) == MathF.Round(at) - w;
+
+    private void DrawOutlineCopies(IUiPainter painter, UiTextContent content, float size, Vector2 origin, Color edge, int w)
+    {
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                if (dx != 0 || dy != 0)
+                {
+                    content.Draw(painter, font, size, Round(origin + new Vector2(dx * w, dy * w)), edge);
+                }
+            }
+        }
     }
 
     private Vector2 Align(UiRect rect, Vector2 measured)

@@ -17,6 +17,18 @@ internal readonly struct UiTextContent
     public Vector2 Measure(IUiPainter painter, FontAsset? font, float size) =>
         written == null ? painter.MeasureText(font, plain!, size) : painter.MeasureText(font, written, size);
 
+    public void DrawOutline(IUiPainter painter, FontAsset? font, float size, Vector2 topLeft, Color opaqueColor, int width)
+    {
+        if (written == null)
+        {
+            painter.DrawTextOutline(font, plain!, size, topLeft, opaqueColor, width);
+        }
+        else
+        {
+            painter.DrawTextOutline(font, written, size, topLeft, opaqueColor, width);
+        }
+    }
+
     public void Draw(IUiPainter painter, FontAsset? font, float size, Vector2 topLeft, Color color)
     {
         if (written == null)

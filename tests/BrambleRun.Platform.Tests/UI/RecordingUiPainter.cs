@@ -32,6 +32,17 @@ internal sealed class RecordingUiPainter : IUiPainter
 
     public Vector2 MeasureText(FontAsset? font, string text, float size) => new(text.Length * size, size);
 
+    public List<(string Text, Vector2 TopLeft, Color Color, int Width)> Outlines { get; } = new();
+
+    public void DrawTextOutline(FontAsset? font, string text, float size, Vector2 topLeft, Color opaqueColor, int width)
+    {
+        Outlines.Add((text, topLeft, opaqueColor, width));
+        Order.Add("outline:" + text);
+    }
+
+    public void DrawTextOutline(FontAsset? font, System.Text.StringBuilder text, float size, Vector2 topLeft, Color opaqueColor, int width) =>
+        DrawTextOutline(font, text.ToString(), size, topLeft, opaqueColor, width);
+
     public void DrawText(FontAsset? font, System.Text.StringBuilder text, float size, Vector2 topLeft, Color color)
     {
         BufferTexts++;

@@ -140,5 +140,40 @@ public sealed class UiLayoutTests : IDisposable
         }
     }
 
+    // The outline's opacity, how far the text is moved off the pixel grid (screen pixels), and what the painter is
+    // asked for: an outline in one pass or eight copies. The 3-pixel outline moves a text at x.5 by 3 to x.5 + 3,
+    // which rounds to a pixel other than the text's own plus 3.
+    public static TheoryData<string, byte, float, int, int> Outlines => new()
+    {
+        { "opaque", 255, 0f, 1, 0 },
+        { "see-through", 128, 0f, 0, 8 },
+        { "corner half-way between two pixels", 255, 0.5f, 0, 8 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outlines))]
+    public void An_opaque_outline_is_asked_for_in_one_pass_and_any_other_as_eight_copies(string name, byte alpha, float shift, int onePass, int copies)
+    {
+        var label = run.Object("Canvas/Menu/Label").GetComponent<UiText>()!;
+        label.alignment = UiTextAlignment.UpperLeft;
+        label.outlineColor = new Color((byte)26, (byte)28, (byte)44, alpha);
+        label.outlineWidth = 2f;
+        label.GetComponent<RectTransform>()!.anchoredPosition += new Vector2(shift / 1.5f, 0f);
+
+        var painter = new RecordingUiPainter(new Point(1920, 1080));
+        foreach (var canvas in RenderSet.Of(run.Engine).Drawables.OfType<IUiLayer>())
+        {
+            canvas.DrawUi(painter);
+        }
+
+        Assert.True(painter.Outlines.Count == onePass, $"{name}: {painter.Outlines.Count} outlines in one pass");
+        Assert.True(painter.Texts.Count == copies + 1, $"{name}: {painter.Texts.Count} texts");
+        if (onePass == 1)
+        {
+            var (_, corner, _, width) = painter.Outlines[0];
+            Assert.Equal((painter.Texts[0].TopLeft, 3), (corner, width));
+        }
+    }
+
     private static UiRect Round(UiRect r) => new(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
 }
