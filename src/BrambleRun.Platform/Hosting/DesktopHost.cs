@@ -176,6 +176,9 @@ public sealed class DesktopHost : Game
     /// <summary>Draw calls of the last world picture.</summary>
     public long WorldBatches => world?.LastBatches ?? 0;
 
+    /// <summary>Draw calls of the last drawn frame: the world's and the screen's.</summary>
+    public long FrameDrawCalls { get; private set; }
+
     /// <summary>Average bytes allocated on the game thread by drawing a frame, after the warm-up frames.</summary>
     public double DrawBytesPerFrame => drawFrames == 0 ? 0 : (double)drawBytes / drawFrames;
 
@@ -189,6 +192,7 @@ public sealed class DesktopHost : Game
         ["firstFrameMs"] = FirstFrameMs is { } ms ? Math.Round(ms, 1) : null,
         ["worldBatchesLast"] = WorldBatches,
         ["worldBatchesMax"] = maxWorldBatches,
+        ["frameDrawCalls"] = FrameDrawCalls,
         ["worldDrawables"] = world?.LastDrawables ?? 0,
         ["worldFramesStraight"] = world?.Frames.Straight ?? 0,
         ["worldFramesThroughPicture"] = world?.Frames.ThroughPicture ?? 0,
@@ -342,6 +346,7 @@ public sealed class DesktopHost : Game
             MakeRenderers();
             StartupTrace.Mark("renderers");
             world.Draw(Engine, showGuides);
+            world.EndBatch();
             GraphicsDevice.SetRenderTarget(null);
             StartupTrace.Mark("world picture warmed");
         }
@@ -353,9 +358,9 @@ public sealed class DesktopHost : Game
         var log = Engine.Log;
         // A damaged default font surfaces here as itself, before any frame is drawn.
         fonts = fontsReadAhead.GetAwaiter().GetResult();
-        fonts.AttachDevice(GraphicsDevice);
+        fonts.AttachDevice(GraphicsDevice, textures!.GlyphPage);
         world = new WorldRenderer(GraphicsDevice, textures!, SortingLayers.From(Engine.Content.Settings), log.Warning);
-        screen = new ScreenPainter(GraphicsDevice, textures!, fonts);
+        screen = new ScreenPainter(world, textures!, fonts);
         statsOverlay = new DesktopStatsOverlay { Visible = settings.ShowStats };
         var painter = screen;
         drawUi = c => ((IUiLayer)c).DrawUi(painter);
@@ -406,6 +411,9 @@ public sealed class DesktopHost : Game
             DrawContentError(screen, error);
         }
         screen.End();
+
+        // The device counts from the last present: this frame's drawing so far.
+        FrameDrawCalls = GraphicsDevice.Metrics.DrawCount;
 
         // The queued faces go onto the atlas a few glyphs a frame from the second frame on: the first picture
         // waits only for the glyphs it shows.
@@ -669,7 +677,6 @@ public sealed class DesktopHost : Game
             recorder = null;
             hotReload?.Dispose();
             world?.Dispose();
-            screen?.Dispose();
             fonts?.Dispose();
             if (fonts == null && fontsReadAhead.IsCompletedSuccessfully)
             {

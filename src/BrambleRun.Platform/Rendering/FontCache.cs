@@ -26,6 +26,7 @@ internal sealed class FontCache : IDisposable
     private readonly Queue<SpriteFontBase> toWarm = new();
     private GlyphWarmer? warmer;
     private readonly string? defaultPath;
+    private byte[]? defaultBytes;
     private int warmedOfFirst;
 
     public FontCache(Content.ContentLibrary content, Action<string> logError, GraphicsDevice? device = null)
@@ -54,13 +55,23 @@ internal sealed class FontCache : IDisposable
             TaskCreationOptions.LongRunning,
             TaskScheduler.Default);
 
-    /// <summary>Gives a cache read ahead its device, and its log lines from the read to the log, on the game thread.</summary>
-    public void AttachDevice(GraphicsDevice device)
+    /// <summary>
+    /// Gives a cache read ahead its device, and its log lines from the read to the log, on the game thread. With a
+    /// <paramref name="glyphPage"/>, the default font puts its glyphs on that texture outside the area given, so text
+    /// draws in the same batch as the sprites on it; a font that fills that space goes on to a texture of its own.
+    /// </summary>
+    public void AttachDevice(GraphicsDevice device, (Texture2D Page, Rectangle ImageArea)? glyphPage = null)
     {
         warmer ??= new GlyphWarmer(device);
         if (logError.Target is DeferredLog deferred)
         {
             logError = deferred.Flush();
+        }
+
+        // Only before any size has been handed out: a face of the system replaced would keep drawing from its own.
+        if (glyphPage is { } shared && known.Count == 0 && defaultPath != null && defaultBytes != null && systems.GetValueOrDefault(defaultPath) != null)
+        {
+            systems[defaultPath] = Create(defaultBytes, shared.Page, shared.ImageArea);
         }
     }
 
@@ -124,11 +135,12 @@ internal sealed class FontCache : IDisposable
         {
             var bytes = content.ReadBytes(path);
             FontCheck.Validate(bytes, path);
-            var settings = new FontSystemSettings { GlyphRenderer = HardEdges };
+            var system = Create(bytes, null, Rectangle.Empty);
+            if (path == defaultPath)
+            {
+                defaultBytes = bytes;
+            }
 
-            // Kerning would send the rasteriser into tables the check does not cover; pixel fonts do not kern.
-            var system = new FontSystem(settings) { UseKernings = false };
-            system.AddFont(bytes);
             return system;
         }
         catch (Content.ContentException)
@@ -140,6 +152,16 @@ internal sealed class FontCache : IDisposable
             logError($"{path}: cannot be read as a font ({ex.Message}); its text is not drawn.");
             return null;
         }
+    }
+
+    private static FontSystem Create(byte[] checkedBytes, Texture2D? page, Rectangle taken)
+    {
+        var settings = new FontSystemSettings { GlyphRenderer = HardEdges, ExistingTexture = page, ExistingTextureUsedSpace = taken };
+
+        // Kerning would send the rasteriser into tables the check does not cover; pixel fonts do not kern.
+        var system = new FontSystem(settings) { UseKernings = false };
+        system.AddFont(checkedBytes);
+        return system;
     }
 
     // Coverage below half is dropped, the rest is solid: antialiased edges would blur pixel fonts.

@@ -6,17 +6,20 @@ namespace BrambleRun.Platform;
 /// <summary>
 /// Paints at the window's own resolution for the GUI pass (<see cref="IGuiPainter"/>) and the user interface
 /// (<see cref="IUiPainter"/>): one sprite batch for both, so screen drawing costs few batches. Nine-slice borders are
-/// scaled by the world's whole pixel scale, so frames match the size of the world's pixels.
+/// scaled by the world's whole pixel scale, so frames match the size of the world's pixels. It draws through the world
+/// renderer's batch, continuing it when the world left it open, so a frame on one atlas page is one draw call.
 /// </summary>
-internal sealed class ScreenPainter : IGuiPainter, IUiPainter, IDisposable
+internal sealed class ScreenPainter : IGuiPainter, IUiPainter
 {
+    private readonly WorldRenderer world;
     private readonly SpriteBatch batch;
     private readonly TextureCache textures;
     private readonly FontCache fonts;
 
-    public ScreenPainter(GraphicsDevice device, TextureCache textures, FontCache fonts)
+    public ScreenPainter(WorldRenderer world, TextureCache textures, FontCache fonts)
     {
-        batch = new SpriteBatch(device);
+        this.world = world;
+        batch = world.ScreenBatch;
         this.textures = textures;
         this.fonts = fonts;
     }
@@ -26,18 +29,37 @@ internal sealed class ScreenPainter : IGuiPainter, IUiPainter, IDisposable
     /// <summary>Size of one world pixel in window pixels.</summary>
     public int PixelScale { get; set; } = 1;
 
-    public void Begin() => batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+    /// <summary>Begins the screen's drawing, after the world's quads when the world left the batch open.</summary>
+    public void Begin()
+    {
+        if (!world.BatchLeftOpen)
+        {
+            world.BeginScreenBatch();
+        }
+    }
 
-    public void End() => batch.End();
+    /// <summary>Ends the screen's drawing and with it any of the world's still in the batch.</summary>
+    public void End()
+    {
+        if (world.BatchLeftOpen)
+        {
+            world.EndBatch();
+        }
+        else
+        {
+            batch.End();
+        }
+    }
 
     /// <summary>Draws the world picture into its letterboxed place.</summary>
     public void DrawPicture(Texture2D picture, Rectangle area) => batch.Draw(picture, area, Color.White);
 
     public void FillRectangle(Rectangle area, Color color)
     {
-        if (color.A != 0 && area.Width > 0 && area.Height > 0)
+        // From the atlas's white pixel, so fills join the batch of the text and sprites around them.
+        if (color.A != 0 && area.Width > 0 && area.Height > 0 && textures.Get(null) is { } plain)
         {
-            batch.Draw(textures.White, area, WorldPainter.Premultiply(color));
+            batch.Draw(plain.Texture, area, plain.Bounds, WorldPainter.Premultiply(color));
         }
     }
 
@@ -113,6 +135,4 @@ internal sealed class ScreenPainter : IGuiPainter, IUiPainter, IDisposable
         var face = fonts.Get(font, size);
         return face == null || text.Length == 0 ? Vector2.Zero : face.MeasureString(text);
     }
-
-    public void Dispose() => batch.Dispose();
 }

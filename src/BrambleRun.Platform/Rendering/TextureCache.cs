@@ -22,21 +22,19 @@ internal sealed class TextureCache : IDisposable
         this.content = content;
         this.logError = logError;
         atlas = new TextureAtlas(device);
-        White = new Texture2D(device, 1, 1);
-        White.SetData([Color.White]);
 
         // Plain colour quads come from the first page too, so they join the batch of the sprites around them.
         plain = atlas.Add(1, 1, [Color.White], "white", out _);
     }
-
-    /// <summary>A single white pixel, for lines and filled rectangles.</summary>
-    public Texture2D White { get; }
 
     /// <summary>Number of images loaded.</summary>
     public int Count => byPath.Count;
 
     /// <summary>Atlas pages made so far.</summary>
     public int PageCount => atlas.PageCount;
+
+    /// <summary>The atlas page the default font's glyphs go on, and the part of it images take.</summary>
+    public (Texture2D Page, Rectangle ImageArea) GlyphPage => atlas.GlyphPage;
 
     /// <summary>Starts decoding every PNG of the content folder on worker threads; <see cref="Get"/> takes the results.</summary>
     public void Prefetch() => Prefetch(StartDecoding(content));
@@ -126,7 +124,6 @@ internal sealed class TextureCache : IDisposable
         decoding.Clear();
         byPath.Clear();
         atlas.Dispose();
-        White.Dispose();
     }
 
     private readonly record struct Entry(TextureRegion? Region, int Page);

@@ -102,7 +102,7 @@ public class TiledQuadRenderer : Component, IWorldDrawable
 
                 var x = topLeft.X + ((cellU + (left / (float)region.Width) - u0) * region.Width * texel.X);
                 var source = new Rectangle(region.X + left, region.Y + rowTop, right - left, rowBottom - rowTop);
-                painter.DrawPiece(image.Texture, source, new Vector2(x, y), texel, tint);
+                painter.DrawPiece(image, source, new Vector2(x, y), texel, tint);
             }
         }
     }

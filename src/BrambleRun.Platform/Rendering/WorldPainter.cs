@@ -69,9 +69,28 @@ internal sealed class WorldPainter
         quads.Add(texture, ToPixel(position), source, Premultiply(tint), -MathHelper.ToRadians(rotation), origin, new Vector2(MathF.Abs(scale.X) * k, MathF.Abs(scale.Y) * k), effects);
     }
 
-    /// <summary>Draws part of a texture with its top-left corner at a picture position, texels scaled.</summary>
-    public void DrawPiece(Texture2D texture, Rectangle source, Vector2 topLeftPixel, Vector2 texelScale, Color premultipliedTint) =>
-        quads.Add(texture, topLeftPixel, source, premultipliedTint, 0f, Vector2.Zero, texelScale, SpriteEffects.None);
+    /// <summary>
+    /// Draws part of an image with its top-left corner at a picture position, texels scaled. On whole pixels the
+    /// fully transparent margins are left out: they would cover pixels without changing them, and a background layer
+    /// that is sky above its hills would otherwise be blended over the whole window. (Off the pixel grid the piece is
+    /// drawn whole, so where the rasterizer rounds stays where it was.)
+    /// </summary>
+    public void DrawPiece(TextureRegion image, Rectangle source, Vector2 topLeftPixel, Vector2 texelScale, Color premultipliedTint)
+    {
+        if (WorldQuads.PixelShift(topLeftPixel, 0f, Vector2.Zero, texelScale, source.Size, out _))
+        {
+            var shown = Rectangle.Intersect(source, image.Visible);
+            if (shown.Width <= 0 || shown.Height <= 0)
+            {
+                return;
+            }
+
+            topLeftPixel += new Vector2((shown.X - source.X) * texelScale.X, (shown.Y - source.Y) * texelScale.Y);
+            source = shown;
+        }
+
+        quads.Add(image.Texture, topLeftPixel, source, premultipliedTint, 0f, Vector2.Zero, texelScale, SpriteEffects.None);
+    }
 
     /// <summary>Draws a texture rectangle centred on a picture position, flipped and turned in quarter turns.</summary>
     public void DrawTurned(Texture2D texture, Rectangle source, Vector2 centrePixel, Vector2 texelScale, SpriteEffects effects, int clockwiseQuarterTurns, Color premultipliedTint) =>

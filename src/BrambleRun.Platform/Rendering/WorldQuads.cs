@@ -28,9 +28,13 @@ internal sealed class WorldQuads
     /// <summary>Whether every quad of the frame can be drawn straight at the window's whole pixel scale.</summary>
     public bool OnWholePixels { get; private set; } = true;
 
+    /// <summary>Runs of quads on one texture in drawing order: the draw calls a sprite batch makes of them.</summary>
+    public int TextureRuns { get; private set; }
+
     public void Clear()
     {
         Count = 0;
+        TextureRuns = 0;
         OnWholePixels = true;
     }
 
@@ -48,6 +52,11 @@ internal sealed class WorldQuads
             Array.Resize(ref quads, quads.Length * 2);
         }
 
+        if (Count == 0 || !ReferenceEquals(quads[Count - 1].Texture, texture))
+        {
+            TextureRuns++;
+        }
+
         if (!PixelShift(position, rotation, origin, scale, source.Size, out var shift))
         {
             OnWholePixels = false;
@@ -55,6 +64,9 @@ internal sealed class WorldQuads
 
         quads[Count++] = new Quad(texture, position, shift, source, color, rotation, origin, scale, effects);
     }
+
+    /// <summary>Where a recorded quad is drawn from and to (picture pixels, before any move onto the grid).</summary>
+    internal (Vector2 Position, Rectangle Source) Recorded(int index) => (quads[index].Position, quads[index].Source);
 
     /// <summary>Sends the recorded quads, in order, to a batch drawing the 320x180 picture.</summary>
     public void SendToPicture(SpriteBatch batch)
@@ -66,13 +78,18 @@ internal sealed class WorldQuads
         }
     }
 
-    /// <summary>Sends the recorded quads, in order and on the pixel grid, to a batch that scales picture pixels into the window.</summary>
-    public void SendToWindow(SpriteBatch batch)
+    /// <summary>
+    /// Sends the recorded quads, in order and on the pixel grid, to a batch drawing in window pixels: picture pixels
+    /// are <paramref name="scale"/> window pixels, the picture's corner at <paramref name="corner"/>. Moving and
+    /// scaling here rather than in the batch's matrix gives the same corners, so text and sprites in window pixels can
+    /// follow in the same batch.
+    /// </summary>
+    public void SendToWindow(SpriteBatch batch, int scale, Vector2 corner)
     {
         for (var i = 0; i < Count; i++)
         {
             ref readonly var q = ref quads[i];
-            batch.Draw(q.Texture, q.Position + q.Shift, q.Source, q.Color, q.Rotation, q.Origin, q.Scale, q.Effects, 0f);
+            batch.Draw(q.Texture, ((q.Position + q.Shift) * scale) + corner, q.Source, q.Color, q.Rotation, q.Origin, q.Scale * scale, q.Effects, 0f);
         }
     }
 

@@ -61,7 +61,7 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>The picture the screen pass still has to scale into its place, or null when the world is in the window already.</summary>
     public RenderTarget2D? Picture { get; private set; }
 
-    /// <summary>Draw calls the last world picture took.</summary>
+    /// <summary>Draw calls the last world picture's quads took.</summary>
     public long LastBatches { get; private set; }
 
     /// <summary>World draws sent to the batch last frame.</summary>
@@ -73,9 +73,34 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Draws the frame's world into the window (the back buffer) at the window's current layout.</summary>
     public void Draw(Engine engine, bool showGuides) => Draw(engine, showGuides, Screen.Layout);
 
+    /// <summary>
+    /// The batch drawing in window pixels that the world and then the screen's drawing go through. After
+    /// <see cref="Draw"/> it can still be open with the world in it (<see cref="BatchLeftOpen"/>): the screen's drawing
+    /// continues it, or <see cref="EndBatch"/> ends it.
+    /// </summary>
+    public SpriteBatch ScreenBatch => batch;
+
+    /// <summary>Whether the last <see cref="Draw"/> left <see cref="ScreenBatch"/> open, begun as <see cref="BeginScreenBatch"/> does.</summary>
+    public bool BatchLeftOpen { get; private set; }
+
+    /// <summary>Begins <see cref="ScreenBatch"/> for drawing in window pixels.</summary>
+    public void BeginScreenBatch() =>
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+
+    /// <summary>Ends what the last <see cref="Draw"/> left open in <see cref="ScreenBatch"/>, if anything.</summary>
+    public void EndBatch()
+    {
+        if (BatchLeftOpen)
+        {
+            BatchLeftOpen = false;
+            batch.End();
+        }
+    }
+
     /// <summary>Draws the frame's world into the window (the back buffer) at <paramref name="layout"/>'s place.</summary>
     public void Draw(Engine engine, bool showGuides, ViewLayout layout)
     {
+        EndBatch();
         var camera = Camera2D.main;
         quads.Clear();
         LastDrawables = 0;
@@ -84,7 +109,6 @@ internal sealed class WorldRenderer : IDisposable
             Record(engine, camera, showGuides);
         }
 
-        var before = device.Metrics.DrawCount;
         var background = camera?.backgroundColor ?? Color.Black;
 
         // A picture shrunk into a small window is not a whole scale: only the picture can be scaled down.
@@ -100,7 +124,8 @@ internal sealed class WorldRenderer : IDisposable
             DrawThroughPicture(background);
         }
 
-        LastBatches = device.Metrics.DrawCount - before;
+        // The quads go out a draw call per run of one texture, whether or not the screen's drawing follows in the batch.
+        LastBatches = quads.TextureRuns;
     }
 
     private void DrawStraight(ViewLayout layout, bool hasCamera, Color background)
@@ -118,16 +143,30 @@ internal sealed class WorldRenderer : IDisposable
             return;
         }
 
-        device.ScissorRectangle = area;
-        var place = Matrix.CreateScale(layout.Scale, layout.Scale, 1f) * Matrix.CreateTranslation(area.X, area.Y, 0f);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, clipped, null, place);
-        if (bars && textures.Get(null) is { } plain)
+        // Filling the window, the world needs no clipping and the screen's drawing follows in the same batch.
+        if (bars)
         {
-            batch.Draw(plain.Texture, new Rectangle(0, 0, layout.World.X, layout.World.Y), plain.Bounds, opaque);
+            device.ScissorRectangle = area;
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, clipped);
+            if (textures.Get(null) is { } plain)
+            {
+                batch.Draw(plain.Texture, area, plain.Bounds, opaque);
+            }
+        }
+        else
+        {
+            BeginScreenBatch();
         }
 
-        quads.SendToWindow(batch);
-        batch.End();
+        quads.SendToWindow(batch, layout.Scale, new Vector2(area.X, area.Y));
+        if (bars)
+        {
+            batch.End();
+        }
+        else
+        {
+            BatchLeftOpen = true;
+        }
     }
 
     private void DrawThroughPicture(Color background)

@@ -101,10 +101,11 @@ public sealed class HudWindowTests : IDisposable
     [GameWindowFact]
     [InlineData("World 1-1", "World 1-1.replay")]
     [InlineData("MainMenu", null)]
-    public void DrawingAfterTheFirstSecondAllocatesNothing(string scene, string? replay)
+    public void DrawingAfterTheFirstSecondAllocatesNothingAndTakesOneDrawCall(string scene, string? replay)
     {
         // Along the replay the score, coins and timer change and floating texts show: every glyph they need was on
-        // the font's atlas before, and the counters draw from their own buffers.
+        // the font's atlas before, and the counters draw from their own buffers. The glyphs share the sprites' atlas
+        // page, so the world and everything over it go out in one draw call.
         var report = Path.Combine(folder, "report.json");
         var args = new List<string>
         {
@@ -121,6 +122,7 @@ public sealed class HudWindowTests : IDisposable
 
         var window = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(report))!["window"]!;
         Assert.Equal(0.0, (double)window["drawBytesPerFrame"]!);
+        Assert.Equal(1, (long)window["frameDrawCalls"]!);
     }
 
     public void Dispose()
