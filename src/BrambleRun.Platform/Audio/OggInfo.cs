@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using BrambleRun.Platform.Content;
 using NVorbis;
 
@@ -9,7 +10,61 @@ internal static class OggInfo
     /// <summary>Seconds decoded at load to prove the stream plays; the rest is decoded while it plays.</summary>
     private const int CheckedSeconds = 2;
 
+    // Checks started ahead, by absolute path: the bytes checked and what the check found.
+    private static readonly ConcurrentDictionary<string, Task<(byte[] Bytes, AudioClip Clip)>> CheckedAhead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts checking every .ogg file of a content folder on worker threads (decoding its first seconds takes 15–20 ms
+    /// a file, and a scene's load would wait for its music's); <see cref="Read"/> takes a result whose bytes are the
+    /// ones it was given, and checks anything else itself. A file the check refuses is checked again at load, which
+    /// reports it in its place.
+    /// </summary>
+    public static void CheckAhead(ContentLibrary content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        if (!Directory.Exists(content.RootFolder))
+        {
+            return;
+        }
+
+        var files = Directory.EnumerateFiles(content.RootFolder, "*.ogg", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true });
+        foreach (var file in files)
+        {
+            var path = Path.GetRelativePath(content.RootFolder, file).Replace('\\', '/');
+            string full;
+            try
+            {
+                full = content.FullPath(path);
+            }
+            catch (ContentException)
+            {
+                continue;
+            }
+
+            CheckedAhead[full] = Task.Run(() =>
+            {
+                var bytes = content.ReadBytes(path);
+                return (bytes, Check(path, full, bytes));
+            });
+        }
+    }
+
     public static AudioClip Read(string path, string fullPath, byte[] bytes)
+    {
+        if (CheckedAhead.TryRemove(fullPath, out var ahead))
+        {
+            // Waiting for a check under way is never longer than starting it again.
+            ((IAsyncResult)ahead).AsyncWaitHandle.WaitOne();
+            if (ahead.IsCompletedSuccessfully && ahead.Result.Bytes.AsSpan().SequenceEqual(bytes))
+            {
+                return ahead.Result.Clip;
+            }
+        }
+
+        return Check(path, fullPath, bytes);
+    }
+
+    private static AudioClip Check(string path, string fullPath, byte[] bytes)
     {
         try
         {

@@ -106,9 +106,18 @@ public sealed class DesktopHost : Game
         // worker uses).
         fontsReadAhead = FontCache.ReadAhead(Engine.Content, Engine.Log.Error);
 
-        // Images need no device to decode: they start now and decode while the window opens, not after.
+        // Images need no device to decode: they start now and decode while the window opens, not after. The music's
+        // checks go first: the scene's load on the other worker waits for its music's.
         var content = Engine.Content;
-        imagesReadAhead = Task.Factory.StartNew(() => TextureCache.StartDecoding(content), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        imagesReadAhead = Task.Factory.StartNew(
+            () =>
+            {
+                OggInfo.CheckAhead(content);
+                return TextureCache.StartDecoding(content);
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
         StartupTrace.Mark("host made");
     }
 
