@@ -32,6 +32,22 @@ public sealed class FrameStats
     /// <summary>Frames measured.</summary>
     public int Frames => (int)Math.Min(count, int.MaxValue);
 
+    /// <summary>Whether the next frame is the first whose allocation counts.</summary>
+    public bool AtFirstSteadyFrame => count == WarmUpFrames;
+
+    /// <summary>
+    /// Called on the game thread just before the first steady frame: collects the youngest generation so that the
+    /// thread's allocation buffer is empty when counting starts.
+    /// </summary>
+    /// <remarks>
+    /// The runtime's per-thread byte count includes the unused rest of the buffer the thread last allocated from
+    /// once that buffer is retired, and other threads' allocations can retire it at any time: a game thread that
+    /// allocates nothing still gains up to one buffer (about 8 KB) at a moment that depends on what else runs in
+    /// the process. A collection hands every thread's unused rest back without changing its count, so from here on
+    /// a thread that allocates nothing counts nothing.
+    /// </remarks>
+    public static void EmptyThreadAllocationBuffer() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+
     /// <summary>Marks the start of a frame's work.</summary>
     public void Begin()
     {

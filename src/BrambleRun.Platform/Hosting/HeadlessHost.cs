@@ -73,6 +73,11 @@ public sealed class HeadlessHost : IDisposable
                 continue;
             }
 
+            if (Stats.AtFirstSteadyFrame)
+            {
+                FrameStats.EmptyThreadAllocationBuffer();
+            }
+
             Stats.Begin();
             Engine.Frame(FrameTime);
             Engine.RunGui(NullGuiPainter.Instance);
@@ -86,6 +91,13 @@ public sealed class HeadlessHost : IDisposable
     private void TracedFrame()
     {
         AllocationTrace.BeginFrame(Engine.ActiveScene.Name, Stats.Frames >= FrameStats.WarmUpFrames);
+
+        // After the trace's own bookkeeping for a new scene, which allocates; the collection leaves the counts as they are.
+        if (Stats.AtFirstSteadyFrame)
+        {
+            FrameStats.EmptyThreadAllocationBuffer();
+        }
+
         Stats.Begin();
         var opened = AllocationTrace.Enter(nameof(Engine), nameof(Engine.Frame));
         Engine.Frame(FrameTime);

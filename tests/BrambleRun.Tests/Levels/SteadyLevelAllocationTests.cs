@@ -60,8 +60,9 @@ public sealed class SteadyLevelAllocationTests : IClassFixture<SteadyLevelAlloca
     {
         var entry = runs.Entry(scene);
         Assert.True(runs.Trace.SteadyFrames(scene) > 300, $"{scene}: too few steady frames were played to tell");
+        // The report rounds to a tenth of a byte per frame; the trace counts every byte.
         var bytes = (double)entry["bytesPerFrame"]!;
-        Assert.True(bytes == 0, $"{scene} allocates {bytes} B per steady frame on the game thread:\n{runs.Trace.Table(scene)}");
+        Assert.True(bytes == 0 && runs.Trace.Bytes(scene) == 0, $"{scene} allocates {bytes} B per steady frame on the game thread:\n{runs.Trace.Table(scene)}");
     }
 
     /// <summary>One traced run of the whole campaign and one of the home scene, shared by every case.</summary>
