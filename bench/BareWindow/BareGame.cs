@@ -10,7 +10,8 @@ namespace BareWindow;
 /// draw (present and the wait for the next frame left out). With sprites it also draws that many 16x16 quads of one
 /// texture each frame, the way the game draws its world: straight into the window at four times their size, or into
 /// a 320x180 picture that is then scaled into the window. Those are floors of what drawing costs on the machine's GL
-/// driver, apart from anything the game does.
+/// driver, apart from anything the game does. With fill it paints the window with one opaque quad instead of clearing
+/// it, as the game's frames do: the floor of a frame that shows anything at all.
 /// </summary>
 internal sealed class BareGame : Game
 {
@@ -22,6 +23,7 @@ internal sealed class BareGame : Game
     private readonly int frameLimit;
     private readonly int sprites;
     private readonly bool throughPicture;
+    private readonly bool fill;
     private readonly double[] costs;
     private SpriteBatch? batch;
     private Texture2D? texture;
@@ -29,11 +31,12 @@ internal sealed class BareGame : Game
     private long frameStart;
     private int frames;
 
-    public BareGame(int frameLimit, int sprites, bool throughPicture)
+    public BareGame(int frameLimit, int sprites, bool throughPicture, bool fill)
     {
         this.frameLimit = frameLimit;
         this.sprites = sprites;
         this.throughPicture = throughPicture;
+        this.fill = fill;
         costs = new double[frameLimit];
         _ = new GraphicsDeviceManager(this)
         {
@@ -60,7 +63,7 @@ internal sealed class BareGame : Game
 
     protected override void LoadContent()
     {
-        if (sprites > 0 || throughPicture)
+        if (sprites > 0 || throughPicture || fill)
         {
             batch = new SpriteBatch(GraphicsDevice);
 
@@ -105,6 +108,13 @@ internal sealed class BareGame : Game
             batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             batch.Draw(picture, new Rectangle(0, 0, PictureWidth * Scale, PictureHeight * Scale), Color.White);
             batch.End();
+        }
+        else if (fill)
+        {
+            batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(texture!, new Rectangle(0, 0, PictureWidth * Scale, PictureHeight * Scale), new Rectangle(0, 0, 1, 1), Color.White);
+            batch.End();
+            DrawSprites(Matrix.CreateScale(Scale, Scale, 1f));
         }
         else
         {

@@ -10,6 +10,8 @@ namespace BrambleRun.Bench.Window;
 /// window's. Runs alternate so a change in the machine's load hits both sides alike. Needs a display (Xvfb will do).
 /// The bare window also runs drawing <see cref="FloorSprites"/> sprites straight at four times their size, and through
 /// a 320x180 picture: what drawing that much costs on the machine's GL driver alone, a second floor for the frame.
+/// And it runs painting the window with one opaque quad instead of clearing it, as the game's frames do: the least a
+/// frame that shows anything costs on the driver.
 /// </summary>
 public static class WindowFigures
 {
@@ -37,7 +39,7 @@ public static class WindowFigures
         var againstFirst = Scenes.ToDictionary(s => s, _ => new List<double>());
         var bareFirst = new List<double>();
         var bareFrame = new List<double>();
-        var floors = new Dictionary<string, List<double>> { ["Sprites"] = [], ["Picture"] = [] };
+        var floors = new Dictionary<string, List<double>> { ["Sprites"] = [], ["Picture"] = [], ["Fill"] = [] };
         var gameFirst = Scenes.ToDictionary(s => s, _ => new List<double>());
         var gameFrame = Scenes.ToDictionary(s => s, _ => new List<double>());
         var batches = Scenes.ToDictionary(s => s, _ => 0L);
@@ -53,7 +55,12 @@ public static class WindowFigures
                 foreach (var (floor, costs) in floors)
                 {
                     var sprites = FloorSprites.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                    var output = floor == "Picture" ? Run(bare, repo, $"{Frames}", "--sprites", sprites, "--picture") : Run(bare, repo, $"{Frames}", "--sprites", sprites);
+                    var output = floor switch
+                    {
+                        "Picture" => Run(bare, repo, $"{Frames}", "--sprites", sprites, "--picture"),
+                        "Fill" => Run(bare, repo, $"{Frames}", "--fill"),
+                        _ => Run(bare, repo, $"{Frames}", "--sprites", sprites),
+                    };
                     costs.Add((double)JsonNode.Parse(output.Trim().Split('\n')[^1])!["frameMedianMs"]!);
                 }
                 foreach (var scene in Scenes)
@@ -99,6 +106,7 @@ public static class WindowFigures
             figures[$"window{key}FrameMedianMs"] = Math.Round(frame, 4);
             figures[$"window{key}FrameRatio"] = Math.Round(frame / bareFrameMs, 2);
             figures[$"window{key}FrameRatioToSprites"] = Math.Round(frame / Median(floors["Sprites"]), 2);
+            figures[$"window{key}FrameRatioToFill"] = Math.Round(frame / Median(floors["Fill"]), 2);
             figures[$"window{key}WorldBatches"] = batches[scene];
             figures[$"window{key}DrawBytesPerFrame"] = drawBytes[scene];
             if (against != null)

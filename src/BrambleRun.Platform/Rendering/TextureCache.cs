@@ -77,6 +77,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Where the image of a content path is drawn from (a white pixel for none), or null when it cannot be read.</summary>
     public TextureRegion? Get(string? path) => path == null ? plain : Lookup(path).Region;
 
+    /// <summary>The atlas's white pixel, for fills that join the batch of what is drawn around them.</summary>
+    public TextureRegion Plain => plain;
+
     /// <summary>A small number naming the texture, for sorting draws of one texture together.</summary>
     public int IdOf(string? path) => path == null ? 1 : Lookup(path).Page;
 

@@ -9,12 +9,19 @@ namespace BrambleRun.Platform;
 /// layout's whole scale, clipped to the picture's place, which gives the same pixels as the picture scaled up
 /// without drawing into a texture first (on a software GL driver that round trip makes the frame wait for the picture
 /// to be finished before it can be scaled); any other frame goes through the picture, <see cref="Picture"/>.
-/// Either way the window is cleared to black and the world is in place when <see cref="Draw"/> returns.
+/// Either way the window outside the picture's place is black and the world is in place when <see cref="Draw"/>
+/// returns.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
     /// <summary>Set to 1, every frame goes through the picture (to compare the two ways a frame can take).</summary>
     public const string PictureOnlyVariable = "BRAMBLE_WORLD_PICTURE";
+
+    /// <summary>
+    /// Set to 1, the window is cleared to magenta before each frame drawn straight, as a swap may leave it holding
+    /// anything: a pixel the frame does not paint shows.
+    /// </summary>
+    public const string SoilWindowVariable = "BRAMBLE_SOIL_WINDOW";
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
@@ -27,6 +34,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Action<string> warn;
     private readonly Action<Component> drawGuides;
     private readonly bool pictureOnly = Environment.GetEnvironmentVariable(PictureOnlyVariable) == "1";
+    private readonly bool soilWindow = Environment.GetEnvironmentVariable(SoilWindowVariable) == "1";
     private readonly RenderTarget2D target;
     private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true, Name = "world, clipped" };
     private long straightFrames;
@@ -132,40 +140,61 @@ internal sealed class WorldRenderer : IDisposable
     {
         Picture = null;
         var area = layout.Area;
-
-        // Only the picture's colour reaches the window the other way too (it is drawn over black), so the clear is
-        // opaque; with bars around the picture it is a quad in the batch rather than a second clear.
-        var bars = area.X > 0 || area.Y > 0 || area.Width < layout.Window.X || area.Height < layout.Window.Y;
-        var opaque = new Color(background, 255);
-        device.Clear(hasCamera && !bars ? opaque : Color.Black);
-        if (!hasCamera)
+        var window = new Rectangle(0, 0, layout.Window.X, layout.Window.Y);
+        if (soilWindow)
         {
-            return;
+            device.Clear(Color.Magenta);
         }
 
-        // Filling the window, the world needs no clipping and the screen's drawing follows in the same batch.
-        if (bars)
+        // The window is painted over by opaque quads rather than cleared: the frame covers every pixel anyway, and on
+        // a software GL driver a clear costs more than all the rest of the frame's drawing. The world's backdrop is
+        // opaque because the picture, the other way a frame goes, shows only its colour over black.
+        var plain = textures.Plain;
+        var bars = area != window;
+        if (hasCamera && bars)
         {
+            // Clipped to the picture's place; the bars come in the screen's batch, which is unclipped.
             device.ScissorRectangle = area;
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, clipped);
-            if (textures.Get(null) is { } plain)
-            {
-                batch.Draw(plain.Texture, area, plain.Bounds, opaque);
-            }
-        }
-        else
-        {
-            BeginScreenBatch();
-        }
-
-        quads.SendToWindow(batch, layout.Scale, new Vector2(area.X, area.Y));
-        if (bars)
-        {
+            batch.Draw(plain.Texture, area, plain.Bounds, new Color(background, 255));
+            quads.SendToWindow(batch, layout.Scale, new Vector2(area.X, area.Y));
             batch.End();
         }
+
+        BeginScreenBatch();
+        BatchLeftOpen = true;
+        if (!hasCamera)
+        {
+            batch.Draw(plain.Texture, window, plain.Bounds, Color.Black);
+        }
+        else if (bars)
+        {
+            PaintBars(plain, area, window);
+        }
         else
         {
-            BatchLeftOpen = true;
+            // Filling the window, the world needs no clipping and the screen's drawing follows in the same batch.
+            batch.Draw(plain.Texture, window, plain.Bounds, new Color(background, 255));
+            quads.SendToWindow(batch, layout.Scale, new Vector2(area.X, area.Y));
+        }
+    }
+
+    // Black over the window outside the picture's place: above and below it, then to its left and right.
+    private void PaintBars(TextureRegion plain, Rectangle area, Rectangle window)
+    {
+        Span<Rectangle> strips =
+        [
+            new(0, 0, window.Width, area.Top),
+            new(0, area.Bottom, window.Width, window.Height - area.Bottom),
+            new(0, area.Top, area.Left, area.Height),
+            new(area.Right, area.Top, window.Width - area.Right, area.Height),
+        ];
+        foreach (var strip in strips)
+        {
+            if (strip.Width > 0 && strip.Height > 0)
+            {
+                batch.Draw(plain.Texture, strip, plain.Bounds, Color.Black);
+            }
         }
     }
 
