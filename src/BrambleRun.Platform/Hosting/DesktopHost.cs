@@ -388,6 +388,7 @@ public sealed class DesktopHost : Game
         // A new scene or window size: its texts' faces are queued to go onto the font atlas.
         textWarmUp.Run(Engine, screen.ScreenSize, fonts);
         var opened = AllocationTrace.Enter(nameof(WorldRenderer), nameof(WorldRenderer.Draw));
+        world.ClearForReadBack = ScreenshotDue || screenshotRequested;
         world.Draw(Engine, showGuides, Screen.Layout);
         AllocationTrace.Exit(opened);
         opened = AllocationTrace.Enter(nameof(DesktopHost), nameof(Draw));
@@ -512,18 +513,21 @@ public sealed class DesktopHost : Game
         }
     }
 
+    // The --screenshot picture is taken in this frame.
+    private bool ScreenshotDue => options.Screenshot != null && Engine.Time.UnscaledTime >= options.ScreenshotAt - 1e-4f;
+
     private void TakeScreenshots()
     {
-        if (options.Screenshot != null && Engine.Time.UnscaledTime >= options.ScreenshotAt - 1e-4f)
+        if (ScreenshotDue && options.Screenshot is { } shot)
         {
             try
             {
-                DesktopScreenshot.Save(GraphicsDevice, options.Screenshot);
-                Engine.Log.Info($"Screenshot saved to {Path.GetFullPath(options.Screenshot)}.");
+                DesktopScreenshot.Save(GraphicsDevice, shot);
+                Engine.Log.Info($"Screenshot saved to {Path.GetFullPath(shot)}.");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Engine.Log.Error($"Screenshot could not be saved to {options.Screenshot}: {ex.Message}");
+                Engine.Log.Error($"Screenshot could not be saved to {shot}: {ex.Message}");
                 ExitCode = 1;
             }
 

@@ -69,6 +69,12 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>The picture the screen pass still has to scale into its place, or null when the world is in the window already.</summary>
     public RenderTarget2D? Picture { get; private set; }
 
+    /// <summary>
+    /// Set for a frame whose pixels are read back (a screenshot): the window is cleared before it is painted. On a
+    /// software GL driver a frame painted over an uncleared window now and then reads back all black, though it shows.
+    /// </summary>
+    public bool ClearForReadBack { get; set; }
+
     /// <summary>Draw calls the last world picture's quads took.</summary>
     public long LastBatches { get; private set; }
 
@@ -144,6 +150,10 @@ internal sealed class WorldRenderer : IDisposable
         if (soilWindow)
         {
             device.Clear(Color.Magenta);
+        }
+        else if (ClearForReadBack)
+        {
+            device.Clear(Color.Black);
         }
 
         // The window is painted over by opaque quads rather than cleared: the frame covers every pixel anyway, and on
