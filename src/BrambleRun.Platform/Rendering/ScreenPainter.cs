@@ -57,9 +57,9 @@ internal sealed class ScreenPainter : IGuiPainter, IUiPainter
     public void FillRectangle(Rectangle area, Color color)
     {
         // From the atlas's white pixel, so fills join the batch of the text and sprites around them.
-        if (color.A != 0 && area.Width > 0 && area.Height > 0 && textures.Get(null) is { } plain)
+        if (color.A != 0 && area.Width > 0 && area.Height > 0)
         {
-            batch.Draw(plain.Texture, area, plain.Bounds, WorldPainter.Premultiply(color));
+            batch.Draw(textures.Plain.Texture, area, textures.Plain.Bounds, WorldPainter.Premultiply(color));
         }
     }
 

@@ -109,11 +109,7 @@ internal sealed class WorldPainter
         }
 
         // The atlas's own white pixel, so lines stay in the batch of the sprites around them.
-        if (textures.Get(null) is not { } plain)
-        {
-            return;
-        }
-
+        var plain = textures.Plain;
         var thickness = MathF.Max(1f, width * PixelsPerUnit);
         quads.Add(plain.Texture, a, plain.Bounds, Premultiply(tint), MathF.Atan2(d.Y, d.X), new Vector2(0f, 0.5f), new Vector2(length, thickness), SpriteEffects.None);
     }

@@ -56,12 +56,10 @@ internal sealed class WorldRenderer : IDisposable
         target = new RenderTarget2D(device, Screen.WorldPixels.X, Screen.WorldPixels.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         device.SetRenderTarget(target);
         device.Clear(Color.Black);
-        if (textures.Get(null) is { } plain)
-        {
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            batch.Draw(plain.Texture, Vector2.Zero, plain.Bounds, Color.Black);
-            batch.End();
-        }
+        var plain = textures.Plain;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(plain.Texture, Vector2.Zero, plain.Bounds, Color.Black);
+        batch.End();
 
         device.SetRenderTarget(null);
     }
